@@ -1,0 +1,445 @@
+using System.Numerics;
+using ZarnPolice.Engine.Animation;
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.Particles;
+using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Scenes;
+using ZarnPolice.Engine.Scheduling;
+using ZarnPolice.Engine.Settings;
+using ZarnPolice.Engine.UI;
+
+namespace ZarnPolice.Engine.Core;
+
+/// <summary>
+/// Everything that lives in one running game: entities and their components, the clock, the scheduler, the scene
+/// list and the subsystems. One frame is <see cref="Update"/> (input, fixed steps, starts, updates, delayed calls,
+/// sequences, animation, late updates, destruction), then the host draws, then <see cref="EndFrame"/> (end-of-frame
+/// waits and a requested scene load).
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<Entity> entities = new();
+    private readonly Dictionary<string, List<Entity>> byTag = new(StringComparer.Ordinal);
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Entity> destroyQueue = new();
+    private readonly Stack<List<Component>> buildBatches = new();
+    private long nextSerial;
+    private bool listsDirty;
+
+    public World(ISettingsStore? settings = null, int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Settings = settings ?? new MemorySettingsStore();
+        Random = new GameRandom(seed);
+        Calls = new CallScheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Scenes = new SceneList(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSimulation(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Log Log { get; }
+
+    public ISettingsStore Settings { get; set; }
+
+    public Clock Clock { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; } = new();
+
+    public CallScheduler Calls { get; }
+
+    public CoroutineRunner Coroutines { get; }
+
+    public SceneList Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public ParticleSimulation Particles { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>The screen (window) size in pixels; the host keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Every live entity in creation order.</summary>
+    public IReadOnlyList<Entity> Entities => entities;
+
+    public int EntityCount => entities.Count;
+
+    // ----- making and finding entities -----
+
+    public Entity CreateEntity(string name, Entity? parent = null)
+    {
+        var e = new Entity(this, name) { Serial = nextSerial++ };
+        entities.Add(e);
+        IndexTag(e, e.Tag);
+        if (parent != null) e.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return e;
+    }
+
+    /// <summary>Makes an entity from a template at the template's own position and rotation.</summary>
+    public Entity Instantiate(Template template)
+    {
+        Entity root = null!;
+        Build(() =>
+        {
+            root = CreateEntity(template.Name);
+            template.Build(root);
+        });
+        return root;
+    }
+
+    /// <summary>Makes an entity from a template at a world position, keeping the template's rotation.</summary>
+    public Entity Instantiate(Template template, Vector3 position)
+    {
+        Entity root = null!;
+        Build(() =>
+        {
+            root = CreateEntity(template.Name);
+            template.Build(root);
+            root.Transform.Position = position;
+        });
+        return root;
+    }
+
+    public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        Entity root = null!;
+        Build(() =>
+        {
+            root = CreateEntity(template.Name);
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root;
+    }
+
+    /// <summary>
+    /// Runs a builder with creation deferred: every component it adds gets its creation call only after the whole
+    /// build, so the builder can wire references between entities first.
+    /// </summary>
+    public void Build(Action builder)
+    {
+        var batch = new List<Component>();
+        buildBatches.Push(batch);
+        try { builder(); }
+        finally { buildBatches.Pop(); }
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
+            c.InBuild = false;
+            if (!c.IsDestroyed && c.Entity.ActiveInHierarchy && !c.Created) CreateComponent(c);
+        }
+    }
+
+    /// <summary>The first active entity with this tag, in creation order, or null.</summary>
+    public Entity? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<Entity> results)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ActiveInHierarchy && !list[i].IsDestroyed) results.Add(list[i]);
+    }
+
+    /// <summary>The first active entity with this name, or null (tests and automation).</summary>
+    public Entity? FindByName(string name)
+    {
+        for (int i = 0; i < entities.Count; i++)
+            if (entities[i].Name == name && entities[i].ActiveInHierarchy && !entities[i].IsDestroyed) return entities[i];
+        return null;
+    }
+
+    /// <summary>The first live component of a type on an active entity, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < entities.Count; i++)
+        {
+            if (!entities[i].ActiveInHierarchy || entities[i].IsDestroyed) continue;
+            var c = entities[i].GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the entity and its descendants at the end of the frame.</summary>
+    public void Destroy(Entity? entity)
+    {
+        if (entity == null || entity.IsDestroyed || entity.PendingDestroy) return;
+        entity.PendingDestroy = true;
+        destroyQueue.Add(entity);
+    }
+
+    /// <summary>Keeps a top-level entity (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(Entity entity)
+    {
+        var root = entity.Transform.Root.Entity;
+        root.Persistent = true;
+    }
+
+    // ----- the frame -----
+
+    /// <summary>One frame up to drawing, with the real time that passed since the last frame.</summary>
+    public void Update(float realStep)
+    {
+        Clock.BeginFrame(realStep);
+        Ui.ProcessPointer(Input);
+
+        int steps = 0;
+        while (Clock.TryTakeFixedStep(ref steps))
+        {
+            RunHook(fixedUpdaters, Hook.Fixed);
+            Physics.Step(Clock.FixedDeltaTime);
+        }
+
+        RunStarts();
+        RunHook(updaters, Hook.Update);
+        Calls.Dispatch(Clock.Time);
+        Coroutines.ResumeTimed(Clock.Time);
+        Animation.Update(Clock.DeltaTime);
+        Particles.Update(Clock.DeltaTime);
+        RunHook(lateUpdaters, Hook.Late);
+        Audio.Update(Clock.UnscaledDeltaTime);
+        FlushDestroyed();
+    }
+
+    /// <summary>After drawing: end-of-frame waits, the frame's input is forgotten, a requested scene loads.</summary>
+    public void EndFrame()
+    {
+        Coroutines.ResumeEndOfFrame();
+        FlushDestroyed();
+        Input.EndFrame();
+        Scenes.ApplyPending();
+    }
+
+    /// <summary>A whole frame without drawing (headless runs and tests).</summary>
+    public void Step(float realStep = 1f / 60f)
+    {
+        Update(realStep);
+        EndFrame();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entities) Destroy(e);
+        FlushDestroyed();
+    }
+
+    // ----- internals the entity and the scene list call -----
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.OnAttached();
+        if (buildBatches.Count > 0)
+        {
+            c.InBuild = true;
+            buildBatches.Peek().Add(c);
+        }
+        else if (c.Entity.ActiveInHierarchy) CreateComponent(c);
+    }
+
+    private void CreateComponent(Component c)
+    {
+        c.Created = true;
+        try { c.OnCreated(); }
+        catch (Exception ex) { ReportException(c, "creation", ex); }
+        if (c.IsDestroyed || !c.Entity.ActiveInHierarchy) return;
+        if (c.Enabled)
+        {
+            try { c.OnEnabled(); }
+            catch (Exception ex) { ReportException(c, "enable", ex); }
+        }
+        if (!c.Started && !c.QueuedForStart)
+        {
+            c.QueuedForStart = true;
+            pendingStart.Add(c);
+        }
+    }
+
+    internal void OnEntityActivated(Entity e)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || c.InBuild) continue;
+            if (!c.Created) { CreateComponent(c); continue; }
+            if (c.Enabled)
+            {
+                try { c.OnEnabled(); }
+                catch (Exception ex) { ReportException(c, "enable", ex); }
+            }
+        }
+    }
+
+    internal void OnEntityDeactivated(Entity e)
+    {
+        Coroutines.StopAllOn(e);
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Created || !c.Enabled) continue;
+            try { c.OnDisabled(); }
+            catch (Exception ex) { ReportException(c, "disable", ex); }
+        }
+    }
+
+    internal void OnTagChanged(Entity e, string oldTag, string newTag)
+    {
+        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
+        IndexTag(e, newTag);
+    }
+
+    private void IndexTag(Entity e, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) byTag[tag] = list = new List<Entity>();
+        // keep creation order so "the first entity with a tag" does not depend on when the tag was set
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Serial > e.Serial) i--;
+        list.Insert(i, e);
+    }
+
+    internal void ReportException(Component c, string where, Exception ex) =>
+        Log.Error($"{c.GetType().Name} on '{c.Entity.Name}' failed in {where}: {ex.GetType().Name}: {ex.Message}");
+
+    private enum Hook { Update, Fixed, Late }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            var hooks = ComponentHooks.Of(c.GetType());
+            if (hooks.Update) updaters.Add(c);
+            if (hooks.FixedUpdate) fixedUpdaters.Add(c);
+            if (hooks.LateUpdate) lateUpdaters.Add(c);
+            try { c.OnStart(); }
+            catch (Exception ex) { ReportException(c, "start", ex); }
+        }
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Started || c.IsDestroyed) { c.QueuedForStart = false; continue; }
+            pendingStart[kept++] = c;
+        }
+        if (kept < pendingStart.Count) pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    private void RunHook(List<Component> list, Hook hook)
+    {
+        // components started during this loop join next frame
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Update: c.OnUpdate(); break;
+                    case Hook.Fixed: c.OnFixedUpdate(); break;
+                    default: c.OnLateUpdate(); break;
+                }
+            }
+            catch (Exception ex) { ReportException(c, hook.ToString(), ex); }
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0 && !listsDirty) return;
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i], detach: true);
+        destroyQueue.Clear();
+        Compact(entities);
+        CompactComponents(updaters);
+        CompactComponents(fixedUpdaters);
+        CompactComponents(lateUpdaters);
+        listsDirty = false;
+    }
+
+    private void DestroyNow(Entity e, bool detach)
+    {
+        if (e.IsDestroyed) return;
+        var children = e.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Entity, detach: false);
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c.Created)
+            {
+                if (c.Enabled && e.ActiveInHierarchy)
+                {
+                    try { c.OnDisabled(); }
+                    catch (Exception ex) { ReportException(c, "disable", ex); }
+                }
+                try { c.OnDestroyed(); }
+                catch (Exception ex) { ReportException(c, "destroy", ex); }
+            }
+            c.IsDestroyed = true;
+            c.OnDetached();
+        }
+        e.IsDestroyed = true;
+        if (byTag.TryGetValue(e.Tag, out var list)) list.Remove(e);
+        if (detach && e.Transform.Parent != null) e.Transform.DetachFromDestroyedParent();
+        listsDirty = true;
+    }
+
+    /// <summary>Destroys every entity that does not survive loads, at once (before a new scene is built).</summary>
+    internal void UnloadSceneEntities()
+    {
+        FlushDestroyed();
+        for (int i = 0; i < entities.Count; i++)
+        {
+            var e = entities[i];
+            if (e.Transform.Parent == null && !e.Persistent) DestroyNow(e, detach: true);
+        }
+        listsDirty = true;
+        FlushDestroyed();
+        Calls.PurgeDestroyed();
+    }
+
+    private static void Compact(List<Entity> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++) if (!list[i].IsDestroyed) list[kept++] = list[i];
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private void CompactComponents(List<Component> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++) if (!list[i].IsDestroyed) list[kept++] = list[i];
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+        int pk = 0;
+        for (int i = 0; i < pendingStart.Count; i++) if (!pendingStart[i].IsDestroyed) pendingStart[pk++] = pendingStart[i];
+        if (pk < pendingStart.Count) pendingStart.RemoveRange(pk, pendingStart.Count - pk);
+    }
+}

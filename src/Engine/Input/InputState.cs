@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace ZarnPolice.Engine.Input;
+
+/// <summary>
+/// What the player did this frame. The host feeds it before the frame and the world clears the per-frame part after.
+/// Pointer coordinates are screen pixels from the top-left corner.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The primary pointer (left button or touch) went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    /// <summary>Where the pointer went down, for buttons that need press and release on themselves.</summary>
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>Set when this frame's press landed on a UI button: the press is the button's, not a tap.</summary>
+    public bool PressTakenByUi { get; internal set; }
+
+    /// <summary>
+    /// A tap: a pointer press that began this frame and is not a button's, or Space, Up or pad button A pressed
+    /// this frame.
+    /// </summary>
+    public bool Tap =>
+        (PointerPressed && !PressTakenByUi) || WasPressed(Key.Space) || WasPressed(Key.Up) || WasPressed(Key.GamepadA);
+
+    public bool WasPressed(Key key) => pressed[(int)key];
+
+    public bool IsHeld(Key key) => held[(int)key];
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        PressPosition = position;
+        PointerPressed = true;
+        PointerDown = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerReleased = true;
+        PointerDown = false;
+    }
+
+    public void PressKey(Key key)
+    {
+        pressed[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key) => held[(int)key] = false;
+
+    /// <summary>Forgets what happened this frame; held keys and the pointer position stay.</summary>
+    public void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        PressTakenByUi = false;
+        Array.Clear(pressed);
+    }
+
+    /// <summary>Lets go of everything, as when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        EndFrame();
+        PointerDown = false;
+        Array.Clear(held);
+    }
+}
