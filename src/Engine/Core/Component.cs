@@ -78,6 +78,9 @@ public abstract class Component
 
     protected internal virtual void OnCollisionEnter(Physics.Collider other) { }
 
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
     // ----- conveniences that the game's components use all the time -----
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();

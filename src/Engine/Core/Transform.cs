@@ -171,10 +171,14 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Changes whenever this transform or an ancestor moves; lets caches (collider bounds) notice.</summary>
+    public int Version { get; private set; }
+
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        Version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -240,6 +240,30 @@ public sealed class World : IDisposable
         EndFrame();
     }
 
+    /// <summary>True while the app is in the background; the host stops stepping the world meanwhile.</summary>
+    public bool InBackground { get; private set; }
+
+    /// <summary>Tells every component on an active entity that the app left for or returned from the background.</summary>
+    public void SetBackground(bool background)
+    {
+        if (background == InBackground) return;
+        InBackground = background;
+        if (background) Input.ReleaseAll();
+        for (int i = 0; i < entities.Count; i++)
+        {
+            var e = entities[i];
+            if (e.IsDestroyed || !e.ActiveInHierarchy) continue;
+            var comps = e.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (!c.Created || c.IsDestroyed) continue;
+                try { c.OnApplicationPause(background); }
+                catch (Exception ex) { ReportException(c, "application pause", ex); }
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var e in entities) Destroy(e);
