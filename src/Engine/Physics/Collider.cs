@@ -64,7 +64,7 @@ public abstract class Collider : Component
     // ----- bookkeeping of the physics world -----
 
     /// <summary>Registration order in the physics world; orders contacts deterministically.</summary>
-    internal int Serial { get; set; } = -1;
+    internal int PhysicsSerial { get; set; } = -1;
 
     /// <summary>Changes whenever the collider stops taking part (disabled, deactivated), so old contacts lapse.</summary>
     internal int LifeStamp { get; private set; }

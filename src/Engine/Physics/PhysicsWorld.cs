@@ -49,7 +49,7 @@ public sealed class PhysicsWorld
     {
         if (c.Registered) return;
         c.Registered = true;
-        c.Serial = nextColliderSerial++;
+        c.PhysicsSerial = nextColliderSerial++;
         colliders.Add(c);
     }
 
@@ -62,8 +62,8 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody b)
     {
-        if (b.Serial >= 0) return;
-        b.Serial = nextBodySerial++;
+        if (b.PhysicsSerial >= 0) return;
+        b.PhysicsSerial = nextBodySerial++;
         bodies.Add(b);
     }
 

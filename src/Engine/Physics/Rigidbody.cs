@@ -41,7 +41,7 @@ public sealed class Rigidbody : Component
         return f;
     }
 
-    internal int Serial { get; set; } = -1;
+    internal int PhysicsSerial { get; set; } = -1;
 
     protected internal override void OnAttached() => Entity.World.Physics.Register(this);
 
