@@ -61,7 +61,8 @@ public struct Color : IEquatable<Color>
     /// <summary>Linear blend from a (t = 0) to b (t = 1); t is clamped.</summary>
     public static Color Lerp(Color a, Color b, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        if (!(t > 0f)) return a; // NaN too
+        if (t >= 1f) return b;
         return new(Mix(a.R, b.R, t), Mix(a.G, b.G, t), Mix(a.B, b.B, t), Mix(a.A, b.A, t));
     }
 
@@ -79,5 +80,5 @@ public struct Color : IEquatable<Color>
 
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
 
-    public override readonly string ToString() => $"Color({R}, {G}, {B}, {A})";
+    public override readonly string ToString() => $"({R}, {G}, {B}, {A})";
 }
