@@ -138,4 +138,39 @@ public class AnimatorPoseTests
         Assert.Equal(new Vector3(1f, 3f, 1f), f.Rig.Transform.LocalScale);
         Assert.Equal(new Vector3(4f, 0f, 0f), f.Rig.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_still_pose_does_not_keep_moving_the_transform()
+    {
+        var c = new AnimatorController();
+        c.AddState("Hold", new AnimClip("hold", 1f, true)
+            .Position("Body", _ => new Vector3(1f, 2f, 3f))
+            .Euler("Body", _ => new Vector3(0f, 90f, 0f))
+            .Scale("Body", _ => new Vector3(2f)));
+        var f = new AnimatorFixture(c);
+        f.Run(2);
+        _ = f.Body.Transform.Position;
+        int version = f.Body.Transform.Version;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Run(1);
+            _ = f.Body.Transform.Position; // as the renderer reads it every frame
+        }
+        Assert.Equal(version, f.Body.Transform.Version);
+    }
+
+    [Fact]
+    public void Rebind_picks_up_children_made_after_the_first_frame()
+    {
+        var c = new AnimatorController();
+        c.AddState("Wave", new AnimClip("wave", 1f, true).Position("Body/Flag", _ => new Vector3(0f, 3f, 0f)));
+        var f = new AnimatorFixture(c);
+        f.Run(1);
+        var flag = f.World.CreateEntity("Flag", f.Body);
+        f.Run(1);
+        Assert.Equal(Vector3.Zero, flag.Transform.LocalPosition);
+        f.Animator.Rebind();
+        f.Run(1);
+        Assert.Equal(new Vector3(0f, 3f, 0f), flag.Transform.LocalPosition);
+    }
 }
