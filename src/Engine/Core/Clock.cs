@@ -20,8 +20,13 @@ public sealed class Clock
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>Scaled step of this frame, 0 while paused.</summary>
-    public float DeltaTime { get; private set; }
+    private float frameDeltaTime;
+
+    /// <summary>Scaled step of this frame, 0 while paused; inside a fixed step it is the fixed step.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : frameDeltaTime;
+
+    /// <summary>True while the world runs fixed updates and physics.</summary>
+    public bool InFixedStep { get; internal set; }
 
     public float UnscaledDeltaTime { get; private set; }
 
@@ -38,10 +43,10 @@ public sealed class Clock
         if (!float.IsFinite(realStep) || realStep < 0f) realStep = 0f;
         if (realStep > MaxRealStep) realStep = MaxRealStep;
         UnscaledDeltaTime = realStep;
-        DeltaTime = realStep * timeScale;
-        Time += DeltaTime;
+        frameDeltaTime = realStep * timeScale;
+        Time += frameDeltaTime;
         UnscaledTime += realStep;
-        fixedAccumulator += DeltaTime;
+        fixedAccumulator += frameDeltaTime;
         FrameCount++;
     }
 

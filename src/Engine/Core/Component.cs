@@ -25,10 +25,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (Created && Entity.ActiveInHierarchy)
-            {
-                if (value) OnEnabled(); else OnDisabled();
-            }
+            if (Created && !IsDestroyed && Entity.ActiveInHierarchy) World.Notify(this, value);
         }
     }
 
@@ -42,6 +39,12 @@ public abstract class Component
     internal bool QueuedForStart { get; set; }
 
     internal bool InBuild { get; set; }
+
+    /// <summary>The last of OnEnabled/OnDisabled that ran was OnEnabled.</summary>
+    internal bool EnableNotified { get; set; }
+
+    /// <summary>Order of attachment across the world: the order of every per-frame phase.</summary>
+    internal long Serial { get; set; }
 
     /// <summary>Enabled and on an entity active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && Entity.ActiveInHierarchy;

@@ -13,7 +13,8 @@ internal readonly record struct ComponentHooks(bool Update, bool FixedUpdate, bo
 
     private static bool Overrides(Type t, string name)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        // by signature: a game component may well have an unrelated overload of the same name
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -43,7 +43,7 @@ public sealed class Entity
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
 
@@ -61,21 +61,10 @@ public sealed class Entity
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        RefreshActive();
+        World.RefreshActive(this);
     }
 
-    internal void OnParentChanged() => RefreshActive();
-
-    private void RefreshActive()
-    {
-        bool now = activeSelf && (Transform.Parent == null || Transform.Parent.Entity.ActiveInHierarchy);
-        if (now == ActiveInHierarchy) return;
-        ActiveInHierarchy = now;
-        if (now) World.OnEntityActivated(this);
-        else World.OnEntityDeactivated(this);
-        var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].Entity.RefreshActive();
-    }
+    internal void OnParentChanged() => World.RefreshActive(this);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -150,7 +139,27 @@ public sealed class Entity
             var c = components[i];
             if (c.IsDestroyed) continue;
             var call = Scheduling.MethodCache.Find(c.GetType(), methodName);
-            call?.Invoke(c);
+            if (call == null) continue;
+            try { call(c); }
+            catch (Exception ex) { World.ReportException(c, methodName, ex); }
+        }
+    }
+
+    /// <summary>
+    /// Calls the named method with the argument on every component that has one taking it; a component whose method
+    /// of that name takes nothing is called without it.
+    /// </summary>
+    public void SendMessage(string methodName, object? argument)
+    {
+        var argumentType = argument?.GetType();
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var call = Scheduling.MethodCache.FindWithArgument(c.GetType(), methodName, argumentType);
+            if (call == null) continue;
+            try { call(c, argument); }
+            catch (Exception ex) { World.ReportException(c, methodName, ex); }
         }
     }
 

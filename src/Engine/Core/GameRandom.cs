@@ -45,11 +45,21 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [min, max], both ends reachable.</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Lerp(min, max, UnitFromBits(NextULong()));
+
+    /// <summary>The top 24 bits over 2^24 - 1 steps, so 0 and 1 are both possible.</summary>
+    internal static float UnitFromBits(ulong bits) => (bits >> 40) / 16777215f;
+
+    /// <summary>
+    /// min + (max - min) * t, with the ends hit exactly: in floats that sum can round past max or stop short of it.
+    /// </summary>
+    internal static float Lerp(float min, float max, float t)
     {
-        // 24 random bits over 2^24 - 1 steps, so 0 and 1 are both possible
-        float t = (NextULong() >> 40) / 16777215f;
-        return min + (max - min) * t;
+        if (t <= 0f) return min;
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -28,7 +28,10 @@ public sealed class World : IDisposable
     private readonly List<Component> lateUpdaters = new();
     private readonly List<Entity> destroyQueue = new();
     private readonly Stack<List<Component>> buildBatches = new();
+    private readonly Stack<List<Component>> freeBatches = new();
+    private readonly Stack<List<Entity>> freeActivationLists = new();
     private long nextSerial;
+    private long nextComponentSerial;
     private bool listsDirty;
 
     public World(ISettingsStore? settings = null, int seed = 0, Log? log = null)
@@ -94,38 +97,41 @@ public sealed class World : IDisposable
     /// <summary>Makes an entity from a template at the template's own position and rotation.</summary>
     public Entity Instantiate(Template template)
     {
-        Entity root = null!;
-        Build(() =>
-        {
-            root = CreateEntity(template.Name);
-            template.Build(root);
-        });
-        return root;
+        BeginBuild();
+        try { return MakeFrom(template); }
+        finally { EndBuild(); }
     }
 
     /// <summary>Makes an entity from a template at a world position, keeping the template's rotation.</summary>
     public Entity Instantiate(Template template, Vector3 position)
     {
-        Entity root = null!;
-        Build(() =>
+        BeginBuild();
+        try
         {
-            root = CreateEntity(template.Name);
-            template.Build(root);
+            var root = MakeFrom(template);
             root.Transform.Position = position;
-        });
-        return root;
+            return root;
+        }
+        finally { EndBuild(); }
     }
 
     public Entity Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
-        Entity root = null!;
-        Build(() =>
+        BeginBuild();
+        try
         {
-            root = CreateEntity(template.Name);
-            template.Build(root);
+            var root = MakeFrom(template);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-        });
+            return root;
+        }
+        finally { EndBuild(); }
+    }
+
+    private Entity MakeFrom(Template template)
+    {
+        var root = CreateEntity(template.Name);
+        template.Build(root);
         return root;
     }
 
@@ -135,16 +141,25 @@ public sealed class World : IDisposable
     /// </summary>
     public void Build(Action builder)
     {
-        var batch = new List<Component>();
-        buildBatches.Push(batch);
+        BeginBuild();
         try { builder(); }
-        finally { buildBatches.Pop(); }
+        finally { EndBuild(); }
+    }
+
+    private void BeginBuild() => buildBatches.Push(freeBatches.Count > 0 ? freeBatches.Pop() : new List<Component>());
+
+    private void EndBuild()
+    {
+        var batch = buildBatches.Pop();
+        // creation calls may build again (a pool filling itself), which takes batches of its own
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
             c.InBuild = false;
             if (!c.IsDestroyed && c.Entity.ActiveInHierarchy && !c.Created) CreateComponent(c);
         }
+        batch.Clear();
+        freeBatches.Push(batch);
     }
 
     /// <summary>The first active entity with this tag, in creation order, or null.</summary>
@@ -209,8 +224,13 @@ public sealed class World : IDisposable
         int steps = 0;
         while (Clock.TryTakeFixedStep(ref steps))
         {
-            RunHook(fixedUpdaters, Hook.Fixed);
-            Physics.Step(Clock.FixedDeltaTime);
+            Clock.InFixedStep = true;
+            try
+            {
+                RunHook(fixedUpdaters, Hook.Fixed);
+                Physics.Step(Clock.FixedDeltaTime);
+            }
+            finally { Clock.InFixedStep = false; }
         }
 
         RunStarts();
@@ -274,6 +294,7 @@ public sealed class World : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
+        c.Serial = nextComponentSerial++;
         c.OnAttached();
         if (buildBatches.Count > 0)
         {
@@ -288,16 +309,61 @@ public sealed class World : IDisposable
         c.Created = true;
         try { c.OnCreated(); }
         catch (Exception ex) { ReportException(c, "creation", ex); }
-        if (c.IsDestroyed || !c.Entity.ActiveInHierarchy) return;
-        if (c.Enabled)
-        {
-            try { c.OnEnabled(); }
-            catch (Exception ex) { ReportException(c, "enable", ex); }
-        }
+        if (c.IsDestroyed) return;
+        // queued even when the creation call switched the entity off: it starts once it is back on
         if (!c.Started && !c.QueuedForStart)
         {
             c.QueuedForStart = true;
             pendingStart.Add(c);
+        }
+        if (c.Enabled && c.Entity.ActiveInHierarchy) Notify(c, true);
+    }
+
+    /// <summary>Enable and disable calls come in pairs: no disable without an enable before it, and back.</summary>
+    internal void Notify(Component c, bool enabled)
+    {
+        if (c.EnableNotified == enabled) return;
+        c.EnableNotified = enabled;
+        try
+        {
+            if (enabled) c.OnEnabled();
+            else c.OnDisabled();
+        }
+        catch (Exception ex) { ReportException(c, enabled ? "enable" : "disable", ex); }
+    }
+
+    /// <summary>
+    /// Recomputes "active in the hierarchy" below an entity whose own flag or parent changed. Every flag in the
+    /// branch is settled before any component hears of it, so a creation call can already find its active children.
+    /// </summary>
+    internal void RefreshActive(Entity e)
+    {
+        var parent = e.Transform.Parent;
+        bool now = e.ActiveSelf && (parent == null || parent.Entity.ActiveInHierarchy);
+        if (now == e.ActiveInHierarchy) return;
+        var changed = freeActivationLists.Count > 0 ? freeActivationLists.Pop() : new List<Entity>();
+        MarkBranch(e, now, changed);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var x = changed[i];
+            // an earlier callback may have switched this one back already
+            if (x.IsDestroyed || x.ActiveInHierarchy != now) continue;
+            if (now) OnEntityActivated(x);
+            else OnEntityDeactivated(x);
+        }
+        changed.Clear();
+        freeActivationLists.Push(changed);
+    }
+
+    private static void MarkBranch(Entity e, bool now, List<Entity> changed)
+    {
+        e.ActiveInHierarchy = now;
+        changed.Add(e);
+        var children = e.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Entity;
+            if (child.ActiveSelf && child.ActiveInHierarchy != now) MarkBranch(child, now, changed);
         }
     }
 
@@ -309,11 +375,7 @@ public sealed class World : IDisposable
             var c = comps[i];
             if (c.IsDestroyed || c.InBuild) continue;
             if (!c.Created) { CreateComponent(c); continue; }
-            if (c.Enabled)
-            {
-                try { c.OnEnabled(); }
-                catch (Exception ex) { ReportException(c, "enable", ex); }
-            }
+            if (c.Enabled) Notify(c, true);
         }
     }
 
@@ -324,16 +386,15 @@ public sealed class World : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || !c.Created || !c.Enabled) continue;
-            try { c.OnDisabled(); }
-            catch (Exception ex) { ReportException(c, "disable", ex); }
+            if (c.IsDestroyed || !c.Created) continue;
+            Notify(c, false);
         }
     }
 
     internal void OnTagChanged(Entity e, string oldTag, string newTag)
     {
         if (byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
-        IndexTag(e, newTag);
+        if (!e.IsDestroyed) IndexTag(e, newTag);
     }
 
     private void IndexTag(Entity e, string tag)
@@ -358,9 +419,9 @@ public sealed class World : IDisposable
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             var hooks = ComponentHooks.Of(c.GetType());
-            if (hooks.Update) updaters.Add(c);
-            if (hooks.FixedUpdate) fixedUpdaters.Add(c);
-            if (hooks.LateUpdate) lateUpdaters.Add(c);
+            if (hooks.Update) InsertInCreationOrder(updaters, c);
+            if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
+            if (hooks.LateUpdate) InsertInCreationOrder(lateUpdaters, c);
             try { c.OnStart(); }
             catch (Exception ex) { ReportException(c, "start", ex); }
         }
@@ -372,6 +433,28 @@ public sealed class World : IDisposable
             pendingStart[kept++] = c;
         }
         if (kept < pendingStart.Count) pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+    }
+
+    /// <summary>
+    /// Hook lists stay in the order the components were added, whenever each one starts (a component that waited
+    /// disabled or on an inactive entity still updates before the ones added after it).
+    /// </summary>
+    private static void InsertInCreationOrder(List<Component> list, Component c)
+    {
+        int hi = list.Count;
+        if (hi == 0 || list[hi - 1].Serial < c.Serial)
+        {
+            list.Add(c);
+            return;
+        }
+        int lo = 0;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].Serial < c.Serial) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
     }
 
     private void RunHook(List<Component> list, Hook hook)
@@ -419,11 +502,7 @@ public sealed class World : IDisposable
             if (c.IsDestroyed) continue;
             if (c.Created)
             {
-                if (c.Enabled && e.ActiveInHierarchy)
-                {
-                    try { c.OnDisabled(); }
-                    catch (Exception ex) { ReportException(c, "disable", ex); }
-                }
+                Notify(c, false);
                 try { c.OnDestroyed(); }
                 catch (Exception ex) { ReportException(c, "destroy", ex); }
             }

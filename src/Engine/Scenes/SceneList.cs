@@ -72,7 +72,12 @@ public sealed class SceneList
         ActiveName = name;
         ActiveIndex = index;
         LoadCount++;
-        world.Build(() => build(world));
+        try { world.Build(() => build(world)); }
+        catch (Exception ex)
+        {
+            // what was built so far stays; a broken scene must not take the game down
+            world.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}");
+        }
         world.Log.Info($"Scene loaded: {name}");
         return true;
     }

@@ -19,6 +19,9 @@ public sealed class Coroutine
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>Frame of the last step; a wait for time or the next frame never ends in that same frame.</summary>
+    internal long SteppedFrame { get; set; }
+
     public bool IsDone { get; internal set; }
 
     public void Stop() => IsDone = true;
@@ -69,11 +72,12 @@ public sealed class CoroutineRunner
     /// <summary>Resumes sequences waiting for a frame or for game time that has now passed.</summary>
     internal void ResumeTimed(double now)
     {
+        long frame = world.Clock.FrameCount;
         dispatchCount = running.Count;
         for (int i = 0; i < dispatchCount; i++)
         {
             var co = running[i];
-            if (co.IsDone) continue;
+            if (co.IsDone || co.SteppedFrame == frame) continue;
             if (co.Waiting == WaitKind.NextFrame || (co.Waiting == WaitKind.Seconds && co.ResumeAt <= now + 1e-6))
                 Advance(co);
         }
@@ -94,6 +98,7 @@ public sealed class CoroutineRunner
     private void Advance(Coroutine co)
     {
         if (co.Owner.IsDestroyed) { co.IsDone = true; return; }
+        co.SteppedFrame = world.Clock.FrameCount;
         bool more;
         try { more = co.Routine.MoveNext(); }
         catch (Exception ex)
