@@ -335,7 +335,7 @@ public sealed class Animator : Component
         for (int i = 0; i < targets.Length; i++)
         {
             var target = targets[i];
-            if (target != null) snapshot[i] = Read(target, controller!.SlotProperty(i));
+            if (target != null) snapshot[i] = Read(target, controller!.SlotProperty(i), controller.SlotTarget(i));
         }
         if (fading) previous = null;
         else
@@ -424,17 +424,18 @@ public sealed class Animator : Component
             var target = targets[i];
             if (target == null) continue;
             var prop = c.SlotProperty(i);
+            var custom = c.SlotTarget(i);
             if (!fading)
             {
-                if (toHas[i]) Write(target, prop, toPose[i]);
+                if (toHas[i]) Write(target, prop, custom, toPose[i]);
                 continue;
             }
             if (toHas[i])
             {
                 var from = fromHas[i] ? fromPose[i] : snapshot[i];
-                Blend(target, prop, from, toPose[i], w);
+                Blend(target, prop, custom, from, toPose[i], w);
             }
-            else if (fromHas[i]) Write(target, prop, fromPose[i]);
+            else if (fromHas[i]) Write(target, prop, custom, fromPose[i]);
         }
     }
 
@@ -454,18 +455,22 @@ public sealed class Animator : Component
         }
     }
 
-    private static Vector3 Read(Transform t, AnimProperty p) => p switch
+    private static Vector3 Read(Transform t, AnimProperty p, AnimTarget? custom) => p switch
     {
         AnimProperty.LocalPosition => t.LocalPosition,
         AnimProperty.LocalScale => t.LocalScale,
+        AnimProperty.Custom => custom!.Get(t.Entity),
         _ => t.LocalEulerAngles,
     };
 
     // an unchanged value is not written, so a still pose does not keep invalidating cached world bounds
-    private static void Write(Transform t, AnimProperty p, Vector3 v)
+    private static void Write(Transform t, AnimProperty p, AnimTarget? custom, Vector3 v)
     {
         switch (p)
         {
+            case AnimProperty.Custom:
+                custom!.Set(t.Entity, v);
+                break;
             case AnimProperty.LocalPosition:
                 if (t.LocalPosition != v) t.LocalPosition = v;
                 break;
@@ -488,11 +493,11 @@ public sealed class Animator : Component
         t.LocalRotation = q;
     }
 
-    private static void Blend(Transform t, AnimProperty p, Vector3 a, Vector3 b, float w)
+    private static void Blend(Transform t, AnimProperty p, AnimTarget? custom, Vector3 a, Vector3 b, float w)
     {
-        if (w >= 1f) { Write(t, p, b); return; }
+        if (w >= 1f) { Write(t, p, custom, b); return; }
         if (p == AnimProperty.LocalEulerAngles)
             SetRotation(t, Quaternion.Slerp(EulerMath.FromEuler(a), EulerMath.FromEuler(b), w));
-        else Write(t, p, Vector3.Lerp(a, b, w));
+        else Write(t, p, custom, Vector3.Lerp(a, b, w));
     }
 }

@@ -173,4 +173,30 @@ public class AnimatorPoseTests
         f.Run(1);
         Assert.Equal(new Vector3(0f, 3f, 0f), flag.Transform.LocalPosition);
     }
+
+    private sealed class Panel : Component
+    {
+        public Vector2 Offset;
+    }
+
+    private static readonly AnimTarget PanelOffset = new("PanelOffset",
+        e => new Vector3(e.GetComponent<Panel>()!.Offset, 0f),
+        (e, v) => e.GetComponent<Panel>()!.Offset = new Vector2(v.X, v.Y));
+
+    [Fact]
+    public void A_custom_target_is_animated_and_cross_faded_like_a_transform_value()
+    {
+        var c = new AnimatorController().AddBool("GameOver");
+        c.AddState("Hidden", null);
+        c.AddState("Shown", new AnimClip("in", 1f).AddChannel("Body", PanelOffset, t => new Vector3(0f, -400f * (1f - t), 0f)));
+        c.AddTransition("Hidden", "Shown", 0.125f, Cond.True("GameOver"));
+        var f = new AnimatorFixture(c);
+        var panel = f.Body.AddComponent(new Panel { Offset = new Vector2(0f, -800f) });
+        f.Run(1);
+        f.Animator.SetBool("GameOver", true);
+        f.Run(1); // halfway from the panel's own -800 to the clip's -375
+        Assert.Equal(-587.5f, panel.Offset.Y, 3);
+        f.Run(15);
+        Assert.Equal(0f, panel.Offset.Y, 3);
+    }
 }
