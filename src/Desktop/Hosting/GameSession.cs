@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using ZarnPolice.Desktop.Audio;
+using ZarnPolice.Desktop.Automation;
+using ZarnPolice.Desktop.Rendering;
+using ZarnPolice.Desktop.Window;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Scenes;
+using ZarnPolice.Game.Scenes.Sounds;
+
+namespace ZarnPolice.Desktop.Hosting;
+
+/// <summary>One run of the program: the log, the settings, the world and its scenes, then the headless or window loop.</summary>
+public static class GameSession
+{
+    /// <summary>Headless runs without --frames stop after this many frames (ten seconds of game time).</summary>
+    public const long DefaultHeadlessFrames = 600;
+
+    public static int Run(Options options)
+    {
+        var log = new Log();
+        using var console = new TextLogSink(Console.Out);
+        log.AddSink(console);
+
+        string folder;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The settings folder cannot be used: {ex.Message}");
+            return 2;
+        }
+
+        using var file = OpenLogFile(options.LogFile ?? Path.Combine(folder, "game.log"), log);
+
+        InputScript? script = null;
+        if (options.InputFile != null)
+        {
+            try { script = InputScript.Load(options.InputFile); }
+            catch (InputScriptException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 2;
+            }
+        }
+
+        var world = new World(new FileSettingsStore(folder, log), options.Seed ?? Environment.TickCount, log);
+        GameScenes.Register(world);
+        string scene = options.Scene ?? GameScenes.First;
+        if (world.Scenes.IndexOf(scene) < 0)
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(world))}.");
+            return 2;
+        }
+
+        var stats = new RunStats(options.Frames ?? 0)
+        {
+            Score = () => LevelManager.Live?.Score ?? 0,
+            Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
+        };
+        int code = options.Headless
+            ? RunHeadless(world, scene, options, script, stats)
+            : RunWindow(world, scene, options, script, stats, log);
+        if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
+        world.Dispose();
+        return code;
+    }
+
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
+    {
+        world.Scenes.LoadNow(scene);
+        long frames = options.Frames ?? DefaultHeadlessFrames;
+        for (long frame = 0; frame < frames; frame++)
+        {
+            script?.Apply(frame, world);
+            if (world.InBackground)
+            {
+                // a phone game in the background is frozen: no game time passes
+                world.Input.EndFrame();
+                continue;
+            }
+            stats.BeginUpdate();
+            world.Update(1f / 60f);
+            stats.EndUpdate();
+            world.EndFrame();
+        }
+        return 0;
+    }
+
+    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log)
+    {
+        using var host = WindowHost.TryOpen(out var error);
+        if (host == null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using var renderer = new SceneRenderer();
+        using var audio = new AudioPlayer(log);
+        audio.Preload(SoundBank.Shared.All);
+        world.ScreenSize = host.ScreenSize;
+        world.Scenes.LoadNow(scene);
+
+        long frames = options.Frames ?? long.MaxValue;
+        bool everLive = false, wasFrozen = false;
+        int result = 0;
+        for (long frame = 0; frame < frames && !host.ShouldClose; frame++)
+        {
+            bool live = host.PollInput(world);
+            everLive |= live;
+            // a window that never had focus (a virtual display without a window manager) still plays
+            bool frozen = !live && everLive;
+            if (frozen != wasFrozen)
+            {
+                wasFrozen = frozen;
+                world.SetBackground(frozen);
+            }
+            script?.Apply(frame, world);
+            if (!world.InBackground)
+            {
+                stats.BeginUpdate();
+                world.Update(host.FrameTime);
+                stats.EndUpdate();
+            }
+            host.BeginFrame();
+            renderer.Draw(world);
+            if (frame == 0) LogFirstFrame(log);
+            bool last = frame == frames - 1;
+            if (last && options.ScreenshotFile != null)
+            {
+                if (host.SaveScreenshot(options.ScreenshotFile)) log.Info($"Screenshot saved: {options.ScreenshotFile}");
+                else
+                {
+                    Console.Error.WriteLine($"Could not write the screenshot {options.ScreenshotFile}");
+                    result = 1;
+                }
+            }
+            host.EndFrame();
+            audio.Sync(world);
+            if (!world.InBackground) world.EndFrame();
+            else world.Input.EndFrame();
+        }
+        return result;
+    }
+
+    private static void LogFirstFrame(Log log)
+    {
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after start");
+    }
+
+    private static TextLogSink? OpenLogFile(string path, Log log)
+    {
+        try
+        {
+            var sink = TextLogSink.ToFile(path);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"The log file {path} cannot be written ({ex.Message}); logging to standard output only.");
+            return null;
+        }
+    }
+
+    private static IEnumerable<string> SceneNames(World world)
+    {
+        for (int i = 0; i < world.Scenes.Count; i++) yield return world.Scenes.NameAt(i);
+    }
+}
