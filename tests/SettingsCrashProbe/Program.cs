@@ -11,10 +11,16 @@ using ZarnPolice.Engine.Settings;
 //   get DIR KEY [...]                      print "has|int|string" for each key
 //   loop DIR                               print "ready", then forever: print n, write the payload for n
 //   bench DIR COUNT                        time COUNT writes and print the figures
+//   where                                  print the default folder (creating it, as the game does)
 Console.OutputEncoding = new UTF8Encoding(false);
 var log = new Log();
 log.AddSink(new TextLogSink(Console.Error));
 
+if (args.Length == 1 && args[0] == "where")
+{
+    Console.WriteLine(SettingsLocation.DefaultFolder());
+    return 0;
+}
 if (args.Length < 2) return Usage();
 var store = new FileSettingsStore(args[1], log);
 
@@ -69,7 +75,7 @@ switch (args[0])
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | bench DIR [COUNT]");
+    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | bench DIR [COUNT] | where");
     return 2;
 }
 

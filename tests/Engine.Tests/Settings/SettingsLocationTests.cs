@@ -24,6 +24,30 @@ public sealed class SettingsLocationTests
     }
 
     [Fact]
+    public void The_default_folder_is_created_when_missing()
+    {
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = Path.Combine(temp.Path, "home"),
+            ["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "xdg"),
+            ["APPDATA"] = Path.Combine(temp.Path, "appdata"),
+        };
+        string expected =
+            OperatingSystem.IsWindows() ? Path.Combine(temp.Path, "appdata", "GudoBemlaZarnPolice")
+            : OperatingSystem.IsMacOS() ? Path.Combine(temp.Path, "home", "Library", "Application Support", "GudoBemlaZarnPolice")
+            : Path.Combine(temp.Path, "xdg", "GudoBemlaZarnPolice");
+
+        // In a child process, so the real configuration folder of whoever runs the tests is never touched.
+        var (exit, output, errors) = Probe.Run(environment, "where");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", errors);
+        Assert.Equal(expected, output.Trim());
+        Assert.True(Directory.Exists(expected));
+    }
+
+    [Fact]
     public void An_explicit_folder_wins_over_the_default()
     {
         using var temp = new TempFolder();
