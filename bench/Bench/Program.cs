@@ -1,1 +1,2 @@
+ZarnPolice.Bench.AnimationBench.Run();
 return 0;

@@ -179,6 +179,7 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         Version++;
+        Entity.World.Physics.NoteMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

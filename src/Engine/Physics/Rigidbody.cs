@@ -1,0 +1,49 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+
+namespace ZarnPolice.Engine.Physics;
+
+/// <summary>
+/// Moves its entity by velocity in every fixed step. A dynamic body falls with gravity, takes forces and is pushed
+/// out of static solid colliders; a kinematic one only follows its velocity or the game's own moves.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private Vector3 pendingForce;
+
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Radians per second about the world x, y and z axes.</summary>
+    public Vector3 AngularVelocity { get; set; }
+
+    public float Mass { get; set; } = 1f;
+
+    public bool UseGravity { get; set; } = true;
+
+    public bool IsKinematic { get; set; }
+
+    /// <summary>Share of the velocity lost per second (0 keeps it).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Share of the spin lost per second (0 keeps it).</summary>
+    public float AngularDrag { get; set; }
+
+    /// <summary>Spin is capped at this many radians per second.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    /// <summary>A force acting during the next fixed step: the velocity changes by force / mass x step.</summary>
+    public void AddForce(Vector3 force) => pendingForce += force;
+
+    internal Vector3 TakePendingForce()
+    {
+        var f = pendingForce;
+        pendingForce = Vector3.Zero;
+        return f;
+    }
+
+    internal int PhysicsSerial { get; set; } = -1;
+
+    protected internal override void OnAttached() => Entity.World.Physics.Register(this);
+
+    protected internal override void OnDetached() => Entity.World.Physics.Unregister(this);
+}

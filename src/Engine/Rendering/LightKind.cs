@@ -1,0 +1,10 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+namespace ZarnPolice.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Ambient,
+}

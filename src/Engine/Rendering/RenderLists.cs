@@ -1,0 +1,43 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+using System.Runtime.CompilerServices;
+
+namespace ZarnPolice.Engine.Rendering;
+
+/// <summary>
+/// The renderers, cameras and lights of one world, in the order they were attached (which keeps drawing and
+/// "the first camera" deterministic).
+/// </summary>
+public sealed class RenderLists
+{
+    private static readonly ConditionalWeakTable<World, RenderLists> All = new();
+
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+
+    public static RenderLists Of(World world) => All.GetValue(world, static _ => new RenderLists());
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Direct list access for the renderer's loops (indexing a List does not allocate an enumerator).</summary>
+    public List<MeshRenderer> RendererList => renderers;
+
+    public List<Light> LightList => lights;
+
+    internal void Add(MeshRenderer r) => renderers.Add(r);
+
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+
+    internal void Add(Camera c) => cameras.Add(c);
+
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(Light l) => lights.Add(l);
+
+    internal void Remove(Light l) => lights.Remove(l);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+
+namespace ZarnPolice.Engine.UI;
+
+/// <summary>A text label. Setting the same text again changes nothing, so the renderer re-measures only on change.</summary>
+public sealed class Text : Component
+{
+    private string value = "";
+
+    public string Value
+    {
+        get => value;
+        set
+        {
+            value ??= "";
+            if (string.Equals(this.value, value, StringComparison.Ordinal)) return;
+            this.value = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
+    public float FontSize = 32f;
+
+    public Color Color = Color.White;
+
+    public TextAlign Align = TextAlign.Center;
+
+    /// <summary>Raised whenever <see cref="Value"/> really changes.</summary>
+    public int Version { get; private set; }
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+namespace ZarnPolice.Engine.UI;
+
+/// <summary>Horizontal placement of a label in its rectangle; it is always centred vertically.</summary>
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

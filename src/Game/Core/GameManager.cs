@@ -1,0 +1,23 @@
+namespace ZarnPolice.Game.Core;
+
+/// <summary>Process-wide tuning of the powers; made on first use and never replaced.</summary>
+public sealed class GameManager
+{
+    public static GameManager? Instance;
+    public static int GameMode = 0;
+
+    public int Score = 0;
+    public int CoinCollected = 0;
+    public bool IsPlaying = false;
+    public float MagnetRange = 50f;
+    public float MagnetPowerDuration = 15f;
+    public int CoinValue = 4;
+    public float CoinValueDuration = 15f;
+    public float JetPowerDuration = 15f;
+
+    private GameManager()
+    {
+    }
+
+    public static GameManager GetInstance() => Instance ??= new GameManager();
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using ZarnPolice.Engine.Animation;
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Pickups;
+
+namespace ZarnPolice.Game.Core;
+
+/// <summary>
+/// The run controller: spawns the runner, owns the run's counters, flags and HUD labels, makes the segment and
+/// power-bar pools and switches the street between roofs and roads on a timer.
+/// </summary>
+public sealed partial class LevelManager : Component
+{
+    public static LevelManager? Instance;
+
+    public int Level;
+    public int CoinCollectedInLevel;
+    public int Score;
+    public Entity? HandleUI;
+    public Text? CoinText;
+    public Text? ScoreText;
+    public Text? DistanceText;
+    public Animator? CanvasAnimator;
+    public Template? PlayerTemplate;
+    public Transform? playerSpawnPos;
+    public TextureData? MagnetPowerIcon;
+    public TextureData? MageCoinIcon;
+    public TextureData? Coin2xIcon;
+    public Template? ProgressBarTemplate;
+    public Template? FirstPlatformTemplate;
+    public Template? FirstRoofPlatformTemplate;
+    public Template? FirstRoadPlatformTemplate;
+    public Entity? helpjumpText;
+    public Entity? helpDoublejumpText;
+    public List<Template> RoofPlatformsTemplate = new();
+    public List<Template> RoadPlatformsTemplate = new();
+    public Entity? Player;
+    public bool IsGamePaused;
+    public bool IsPlayerDead;
+    internal Entity?[] ProgressBar = Array.Empty<Entity?>();
+    internal int[] PreviousPlatform;
+    internal List<Entity> Platforms = new();
+    internal Entity? FirstRoofP;
+    internal Entity? FirstRoadP;
+    internal Entity? MagmetPBar;
+    internal Entity? CoinPBar;
+    public Entity? JetPBar;
+    public bool IsMagnetPower;
+    public bool IsCoin2xPower;
+    public bool SpeedBoostPower;
+    internal bool OnRoof;
+    internal bool IsFirstRoof;
+    internal bool IsFirstRoad;
+    public int CurrentCoinValue;
+    public AudioSource? Audio;
+    internal int setDisCounter;
+    internal int count;
+
+    public LevelManager()
+    {
+        PreviousPlatform = new int[2];
+        CurrentCoinValue = 1;
+    }
+
+    /// <summary>The run controller that owns the current run, if its scene is still loaded.</summary>
+    public static LevelManager? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
+
+    protected override void OnCreated()
+    {
+        if (World.Settings.GetString(PrefKeys.Sound) == "1") Audio?.Play();
+        else Audio?.Stop();
+
+        if (Live != null) World.Log.Error("Multiple instances of LevelManager!");
+        else Instance = this;
+
+        if (PlayerTemplate != null)
+        {
+            Vector3 spawn = playerSpawnPos != null ? playerSpawnPos.Position : Vector3.Zero;
+            Player = World.Instantiate(PlayerTemplate, spawn);
+        }
+
+        Score = 0;
+        OnRoof = true;
+        IsFirstRoof = false;
+        Level = 3;
+        CoinCollectedInLevel = 0;
+        IsFirstRoad = false;
+    }
+
+    protected override void OnStart()
+    {
+        Platforms = new List<Entity>();
+        foreach (var template in RoofPlatformsTemplate) AddPlatform(template);
+        foreach (var template in RoadPlatformsTemplate) AddPlatform(template);
+
+        FirstRoadP = MakeInactive(FirstRoadPlatformTemplate);
+        FirstRoofP = MakeInactive(FirstRoofPlatformTemplate);
+
+        ProgressBar = new Entity?[5];
+        for (int i = 0; i < ProgressBar.Length; i++) ProgressBar[i] = MakeInactive(ProgressBarTemplate);
+
+        InvokeRepeating("ChangePlatform", 50f, 100f);
+    }
+
+    private void AddPlatform(Template template)
+    {
+        var segment = World.Instantiate(template);
+        Platforms.Add(segment);
+        segment.Transform.SetParent(Transform);
+        segment.SetActive(false);
+    }
+
+    private Entity? MakeInactive(Template? template)
+    {
+        if (template == null) return null;
+        var e = World.Instantiate(template);
+        e.SetActive(false);
+        return e;
+    }
+
+    /// <summary>Refreshes the coin label; the argument is ignored, the label always shows the run's total.</summary>
+    public void SetCoin(int value)
+    {
+        _ = value;
+        if (CoinText != null) CoinText.Value = NumberText.Of(CoinCollectedInLevel);
+    }
+
+    /// <summary>Recomputes the score from the runner's distance to the spawn point and refreshes the labels.</summary>
+    public int SetScore()
+    {
+        float runnerX = Player != null ? Player.Transform.Position.X : 0f;
+        float spawnX = playerSpawnPos != null ? playerSpawnPos.Position.X : 0f;
+        float d = runnerX - spawnX;
+        Score = (int)d;
+        if (ScoreText != null) ScoreText.Value = ScoreLabel.Of(Score);
+
+        if (setDisCounter != 0)
+        {
+            setDisCounter = 0;
+        }
+        else if (Score >= 20 && Score % 20 == 0)
+        {
+            if (DistanceText != null && ScoreText != null) DistanceText.Value = ScoreText.Value;
+            setDisCounter = 1;
+        }
+        return Score;
+    }
+
+    /// <summary>Back to the scene the app starts with.</summary>
+    public void LoadLevl() => World.Scenes.Load(0);
+}

@@ -1,0 +1,24 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
+
+namespace ZarnPolice.Game.Pickups;
+
+/// <summary>Shows a tap pickup now and then once the run is under way; one at a time.</summary>
+public sealed class PowerManager : Component
+{
+    public Entity?[] Power = Array.Empty<Entity?>();
+    public bool isPowerActive;
+
+    protected override void OnUpdate()
+    {
+        if (isPowerActive) return;
+        var level = LevelManager.Live;
+        if (level == null || level.Score <= 40 || level.IsGamePaused) return;
+        if (World.Random.Range(0, 25000) < 24996) return;
+        if (Power.Length == 0) return;
+        int i = World.Random.Range(0, Power.Length);
+        World.Log.Info(NumberText.Of(i));
+        Power[i]?.SetActive(true);
+        isPowerActive = true;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Text;
+using System.Text.Json;
+using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.Settings;
+
+namespace ZarnPolice.Engine.Tests.Settings;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log = new();
+
+    public FileSettingsStoreTests() => log.AddSink(sink);
+
+    public void Dispose() => folder.Dispose();
+
+    private FileSettingsStore Open() => new(folder.Path, log);
+
+    private List<LogLine> Errors() => sink.Lines.FindAll(l => l.Level == LogLevel.Error);
+
+    [Fact]
+    public void Values_read_back_by_type_with_absent_and_wrong_type_reading_as_defaults()
+    {
+        var store = Open();
+        store.SetInt("AGE", 1990);
+        store.SetString("Sound", "1");
+
+        Assert.Equal(1990, store.GetInt("AGE"));
+        Assert.Equal("1", store.GetString("Sound"));
+        Assert.Equal("", store.GetString("AGE"));
+        Assert.Equal(0, store.GetInt("Sound"));
+        Assert.True(store.HasKey("AGE"));
+        Assert.True(store.HasKey("Sound"));
+
+        Assert.Equal(0, store.GetInt("Select"));
+        Assert.Equal("", store.GetString("Select"));
+        Assert.False(store.HasKey("Select"));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void Keys_differ_by_case_in_memory_and_in_the_file()
+    {
+        var store = Open();
+        store.SetString("Jump", "1");
+        store.SetString("DJump", "0");
+        store.SetInt("jump", 5);
+
+        var reopened = Open();
+        Assert.Equal("1", reopened.GetString("Jump"));
+        Assert.Equal("0", reopened.GetString("DJump"));
+        Assert.Equal(5, reopened.GetInt("jump"));
+        Assert.Equal("", reopened.GetString("jump"));
+        Assert.False(reopened.HasKey("JUMP"));
+    }
+
+    [Fact]
+    public void A_key_that_changes_type_keeps_only_the_new_type()
+    {
+        var store = Open();
+        store.SetString("gameOver", "1");
+        store.SetInt("gameOver", 0);
+
+        var reopened = Open();
+        Assert.True(reopened.HasKey("gameOver"));
+        Assert.Equal(0, reopened.GetInt("gameOver"));
+        Assert.Equal("", reopened.GetString("gameOver"));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(folder.SettingsFile));
+        Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("gameOver").ValueKind);
+    }
+
+    public static TheoryData<string> Texts => new()
+    {
+        "",
+        "Bemla",
+        "quote \" backslash \\ slash /",
+        "line\nbreak\ttab\r",
+        "Zärn Polizei ☂ 🚓",
+        "\u0001\u001f control",
+        new string('x', 100_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Strings_survive_a_reopen_unchanged(string text)
+    {
+        Open().SetString("Select", text);
+
+        Assert.Equal(text, Open().GetString("Select"));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void Integers_survive_a_reopen_unchanged(int value)
+    {
+        Open().SetInt("AGE", value);
+
+        var reopened = Open();
+        Assert.Equal(value, reopened.GetInt("AGE"));
+        Assert.True(reopened.HasKey("AGE"));
+    }
+
+    [Fact]
+    public void Every_write_is_on_the_disk_before_it_returns_and_keeps_the_other_keys()
+    {
+        var store = Open();
+        store.SetInt("AGE", 2001);
+        store.SetString("Sound", "1");
+        store.SetString("Sound", "0");
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(folder.SettingsFile));
+        Assert.Equal(2001, doc.RootElement.GetProperty("AGE").GetInt32());
+        Assert.Equal("0", doc.RootElement.GetProperty("Sound").GetString());
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created()
+    {
+        string nested = Path.Combine(folder.Path, "a", "b");
+        new FileSettingsStore(nested, log).SetInt("AGE", 1);
+
+        Assert.Equal(1, new FileSettingsStore(nested, log).GetInt("AGE"));
+        Assert.Empty(sink.Lines);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "not JSON", "nope\nstill nope"u8.ToArray() },
+        { "empty", [] },
+        { "truncated", "{\"AGE\": 1990, \"Sound\": \"1"u8.ToArray() },
+        { "an array", "[1, 2]"u8.ToArray() },
+        { "a bare string", "\"1\""u8.ToArray() },
+        { "a bare number", "1990"u8.ToArray() },
+        { "null", "null"u8.ToArray() },
+        { "two objects", "{\"AGE\":1}{\"AGE\":2}"u8.ToArray() },
+        { "zero bytes from a lost write", new byte[64] },
+        { "bad UTF-8 in a name", [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "bad UTF-8 in a text", [.. "{\"Select\":\""u8, 0xC3, 0x28, (byte)'"', (byte)'}'] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_reported_once_and_replaced_by_defaults(string what, byte[] content)
+    {
+        File.WriteAllBytes(folder.SettingsFile, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("AGE"), what);
+        Assert.Equal("", store.GetString("Sound"));
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(folder.SettingsFile, error.Text);
+        Assert.DoesNotContain('\n', error.Text);
+        string backup = Assert.Single(folder.Backups());
+        Assert.Matches(@"settings\.json\.corrupt-\d{8}-\d{6}$", backup);
+        Assert.Contains(backup, error.Text);
+        Assert.Equal(content, File.ReadAllBytes(backup));
+        Assert.False(File.Exists(folder.SettingsFile));
+
+        store.SetInt("AGE", 2000);
+        Assert.Equal(2000, Open().GetInt("AGE"));
+        Assert.Equal(content, File.ReadAllBytes(backup));
+        Assert.Single(sink.Lines);
+    }
+
+    [Fact]
+    public void Kept_files_never_overwrite_each_other()
+    {
+        var contents = new[] { "one"u8.ToArray(), "two"u8.ToArray(), "three"u8.ToArray() };
+        foreach (var content in contents)
+        {
+            File.WriteAllBytes(folder.SettingsFile, content);
+            Open();
+        }
+
+        var kept = folder.Backups().Select(File.ReadAllBytes).Select(Encoding.UTF8.GetString).Order().ToArray();
+        Assert.Equal(["one", "three", "two"], kept);
+        Assert.Equal(3, Errors().Count);
+    }
+
+    [Fact]
+    public void Values_of_other_kinds_are_skipped_and_reported_while_the_rest_is_used()
+    {
+        const string content = """
+            {"AGE": 1990, "Frac": 1.5, "List": [1], "Big": 3000000000, "Flag": true, "Nil": null, "Obj": {}, "Sound": "1"}
+            """;
+        File.WriteAllText(folder.SettingsFile, content);
+
+        var store = Open();
+
+        Assert.Equal(1990, store.GetInt("AGE"));
+        Assert.Equal("1", store.GetString("Sound"));
+        foreach (var key in new[] { "Frac", "List", "Big", "Flag", "Nil", "Obj" }) Assert.False(store.HasKey(key), key);
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(folder.SettingsFile, error.Text);
+        Assert.Contains("Frac, List, Big, Flag, Nil, Obj", error.Text);
+        // The file still holds the good values until the next write; the copy keeps the rest.
+        Assert.Equal(content, File.ReadAllText(folder.SettingsFile));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(folder.Backups())));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"AGE\": 1990}", "AGE", 1990, "", false)]
+    [InlineData("{\"Sound\": \"0\", \"Sound\": \"1\"}", "Sound", 0, "1", false)]
+    [InlineData("{\"Sound\": \"1\", \"Sound\": 1.5}", "Sound", 0, "", true)]
+    [InlineData("  {\n \"AGE\" :\t-7 }\n\n", "AGE", -7, "", false)]
+    [InlineData("{\"Select\": \"B\\u0065mla\"}", "Select", 0, "Bemla", false)]
+    [InlineData("{\"AGE\": 1.99e3}", "AGE", 0, "", true)]
+    [InlineData("{}", "AGE", 0, "", false)]
+    public void Files_written_by_hand_are_read_as_JSON(string content, string key, int expectedInt, string expectedString, bool reported)
+    {
+        File.WriteAllText(folder.SettingsFile, content, new UTF8Encoding(false));
+
+        var store = Open();
+
+        Assert.Equal(expectedInt, store.GetInt(key));
+        Assert.Equal(expectedString, store.GetString(key));
+        Assert.Equal(reported ? 1 : 0, Errors().Count);
+        Assert.Equal(reported ? 1 : 0, folder.Backups().Length);
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_kill_are_ignored_and_old_ones_removed()
+    {
+        File.WriteAllText(folder.SettingsFile, "{\"AGE\": 1990}");
+        string old = Path.Combine(folder.Path, "settings.json.4242-1.tmp");
+        string recent = Path.Combine(folder.Path, "settings.json.4243-1.tmp");
+        File.WriteAllText(old, "{\"AGE\": 19");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllText(recent, "{\"AGE\": 2024}");
+
+        var store = Open();
+
+        Assert.Equal(1990, store.GetInt("AGE"));
+        Assert.Empty(sink.Lines);
+        Assert.False(File.Exists(old));
+        // A recent one may be another running copy's write in progress.
+        Assert.True(File.Exists(recent));
+
+        store.SetInt("AGE", 1991);
+        Assert.Equal(1991, Open().GetInt("AGE"));
+    }
+
+    [Fact]
+    public void A_temporary_file_without_a_settings_file_gives_defaults()
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "settings.json.4242-1.tmp"), "{\"AGE\": 2024}");
+
+        Assert.False(Open().HasKey("AGE"));
+        Assert.Empty(sink.Lines);
+    }
+
+    public static TheoryData<string> UnusableFolders => new()
+    {
+        "",
+        "inside-a-file/settings",
+        "bad\0name",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void An_unusable_folder_is_reported_once_and_the_values_live_in_memory(string name)
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "inside-a-file"), "");
+        string path = name.Length == 0 ? "" : Path.Combine(folder.Path, name);
+
+        var store = new FileSettingsStore(path, log);
+        store.SetInt("AGE", 1990);
+        store.SetString("Sound", "1");
+        store.SetString("Sound", "0");
+
+        Assert.Equal(1990, store.GetInt("AGE"));
+        Assert.Equal("0", store.GetString("Sound"));
+        Assert.False(store.IsPersistent);
+        Assert.Equal(LogLevel.Error, Assert.Single(sink.Lines).Level);
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_once_kept_in_memory_and_retried_by_the_next_write()
+    {
+        var store = Open();
+        // A folder in the file's place makes every rename fail, as a read-only folder would.
+        Directory.CreateDirectory(folder.SettingsFile);
+
+        store.SetInt("AGE", 1990);
+        store.SetString("Sound", "1");
+
+        Assert.Equal(1990, store.GetInt("AGE"));
+        Assert.False(store.IsPersistent);
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(folder.SettingsFile, error.Text);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+
+        Directory.Delete(folder.SettingsFile);
+        // The same value again: the file is behind, so it must be written this time.
+        store.SetString("Sound", "1");
+
+        Assert.True(store.IsPersistent);
+        var reopened = Open();
+        Assert.Equal(1990, reopened.GetInt("AGE"));
+        Assert.Equal("1", reopened.GetString("Sound"));
+        Assert.Single(Errors());
+    }
+}
