@@ -30,7 +30,7 @@ public sealed class SpecialEffectsHelper : Component
         CoinYellow = new ParticleEmitter?[40];
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var current = Instance;
         // a pool of an unloaded scene (or of another world) no longer counts
@@ -41,7 +41,7 @@ public sealed class SpecialEffectsHelper : Component
         tr = Transform;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         BazukaExplod = Make(BazukaTemplate, parented: true);
         DestroyBazukaExplod();

@@ -81,7 +81,7 @@ public sealed partial class SkaterController
         if (level != null) level.CurrentCoinValue = GameManager.GetInstance().CoinValue;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var level = LevelManager.Instance;
         string tag = other.Tag;
@@ -118,7 +118,7 @@ public sealed partial class SkaterController
     }
 
     // leaving any volume re-arms the switch, so one volume cannot switch twice while the rider is inside it
-    protected internal override void OnTriggerExit(Collider other) => PlayerChange = false;
+    protected override void OnTriggerExit(Collider other) => PlayerChange = false;
 
     private void CollectCoins()
     {

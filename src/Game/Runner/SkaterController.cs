@@ -52,7 +52,7 @@ public sealed partial class SkaterController : Component
     // sources are looked up by tag once and kept; a source that went away is looked up again
     private AudioSource? jumpAudio;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         World.Settings.SetInt("gameOver", 0);
         character = GetComponent<CharacterController>();
@@ -65,7 +65,7 @@ public sealed partial class SkaterController : Component
         if (!World.Settings.HasKey("isInit1")) StartCoroutine(HelpText());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var level = LevelManager.Instance;
         if (level == null || character == null || tran == null) return;
