@@ -57,6 +57,9 @@ public sealed class AudioSource : Component
     /// <summary>Goes up at every <see cref="Stop"/>, which also silences the one-shots.</summary>
     public int StopCount { get; private set; }
 
+    /// <summary>The one-shot count at the last <see cref="Stop"/>: one-shots numbered below it were silenced.</summary>
+    public int OneShotCountAtStop { get; private set; }
+
     private bool OneShotPlaying
     {
         get
@@ -78,6 +81,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopCount++;
+        OneShotCountAtStop = OneShotCount;
         ClipPlaying = false;
         Time = 0f;
         Array.Clear(oneShotLeft);

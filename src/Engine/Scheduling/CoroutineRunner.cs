@@ -118,7 +118,11 @@ public sealed class CoroutineRunner
         for (int i = 0; i < running.Count; i++)
         {
             var co = running[i];
-            if (co.IsDone || co.Owner.IsDestroyed) continue;
+            if (co.IsDone || co.Owner.IsDestroyed)
+            {
+                co.IsDone = true;
+                continue;
+            }
             running[kept++] = co;
         }
         if (kept < running.Count) running.RemoveRange(kept, running.Count - kept);
