@@ -9,22 +9,28 @@ public enum AnimProperty
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     LocalEulerAngles,
     LocalScale,
+    /// <summary>A value named by an <see cref="AnimTarget"/>.</summary>
+    Custom,
     LocalEuler = LocalEulerAngles,
 }
 
 /// <summary>One animated value: a transform found by child path under the animator's entity ("" is the entity itself).</summary>
 public sealed class AnimChannel
 {
-    internal AnimChannel(string path, AnimProperty property, Func<float, Vector3> value)
+    internal AnimChannel(string path, AnimProperty property, AnimTarget? target, Func<float, Vector3> value)
     {
         Path = path;
         Property = property;
+        Target = target;
         Value = value;
     }
 
     public string Path { get; }
 
     public AnimProperty Property { get; }
+
+    /// <summary>The value driven when <see cref="Property"/> is <see cref="AnimProperty.Custom"/>.</summary>
+    public AnimTarget? Target { get; }
 
     /// <summary>The value at a clip time in seconds.</summary>
     public Func<float, Vector3> Value { get; }
@@ -66,7 +72,17 @@ public sealed class AnimClip
     public AnimClip AddChannel(string path, AnimProperty property, Func<float, Vector3> value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        channels.Add(new AnimChannel(path ?? "", property, value));
+        if (property == AnimProperty.Custom) throw new ArgumentException("A custom channel needs its target.", nameof(property));
+        channels.Add(new AnimChannel(path ?? "", property, null, value));
+        return this;
+    }
+
+    /// <summary>Animates a value outside the transform on the entity at <paramref name="path"/>.</summary>
+    public AnimClip AddChannel(string path, AnimTarget target, Func<float, Vector3> value)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(value);
+        channels.Add(new AnimChannel(path ?? "", AnimProperty.Custom, target, value));
         return this;
     }
 

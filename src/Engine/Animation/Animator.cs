@@ -141,19 +141,19 @@ public sealed class Animator : Component
             if (i >= 0 && controller.Parameters[i].Type == type) return i;
             if (i >= 0)
             {
-                Report(name, $"Parameter '{name}' is not of type {type}.");
+                if (FirstReport(name)) Entity?.World.Log.Error($"Parameter '{name}' is not of type {type}.");
                 return -1;
             }
         }
-        Report(name, $"Parameter '{name}' does not exist.");
+        if (FirstReport(name)) Entity?.World.Log.Error($"Parameter '{name}' does not exist.");
         return -1;
     }
 
-    private void Report(string name, string line)
+    // the line is built only the first time, so a game that keeps setting a missing name allocates nothing
+    private bool FirstReport(string name)
     {
         reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (!reported.Add(name ?? "")) return;
-        Entity?.World.Log.Error(line);
+        return reported.Add(name ?? "");
     }
 
     private void EnsureValues()
@@ -183,13 +183,16 @@ public sealed class Animator : Component
         var s = controller?.FindState(stateName);
         if (s == null)
         {
-            Report(stateName, $"State '{stateName}' does not exist.");
+            if (FirstReport("\u0001state:" + stateName)) World.Log.Error($"State '{stateName}' does not exist.");
             return;
         }
         Enter(s);
         fading = false;
         previous = null;
     }
+
+    /// <summary>Looks the channel paths up again at the next frame (after children were added or renamed).</summary>
+    public void Rebind() => boundVersion = -1;
 
     protected internal override void OnAttached() => World.Animation.Register(this);
 
@@ -246,7 +249,8 @@ public sealed class Animator : Component
             string path = c.SlotPath(i);
             var t = ResolvePath(Transform, path);
             targets[i] = t;
-            if (t == null) Report("\u0001path:" + path, $"Animator on '{Entity.Name}': no child at path '{path}'.");
+            if (t == null && FirstReport("\u0001path:" + path))
+                World.Log.Error($"Animator on '{Entity.Name}': no child at path '{path}'.");
         }
         // a rebuilt controller may no longer hold the states we were in
         if (current != null && (current.Index >= c.States.Count || c.States[current.Index] != current)) current = null;
@@ -331,7 +335,7 @@ public sealed class Animator : Component
         for (int i = 0; i < targets.Length; i++)
         {
             var target = targets[i];
-            if (target != null) snapshot[i] = Read(target, controller!.SlotProperty(i));
+            if (target != null) snapshot[i] = Read(target, controller!.SlotProperty(i), controller.SlotTarget(i));
         }
         if (fading) previous = null;
         else
@@ -420,17 +424,18 @@ public sealed class Animator : Component
             var target = targets[i];
             if (target == null) continue;
             var prop = c.SlotProperty(i);
+            var custom = c.SlotTarget(i);
             if (!fading)
             {
-                if (toHas[i]) Write(target, prop, toPose[i]);
+                if (toHas[i]) Write(target, prop, custom, toPose[i]);
                 continue;
             }
             if (toHas[i])
             {
                 var from = fromHas[i] ? fromPose[i] : snapshot[i];
-                Blend(target, prop, from, toPose[i], w);
+                Blend(target, prop, custom, from, toPose[i], w);
             }
-            else if (fromHas[i]) Write(target, prop, fromPose[i]);
+            else if (fromHas[i]) Write(target, prop, custom, fromPose[i]);
         }
     }
 
@@ -450,28 +455,49 @@ public sealed class Animator : Component
         }
     }
 
-    private static Vector3 Read(Transform t, AnimProperty p) => p switch
+    private static Vector3 Read(Transform t, AnimProperty p, AnimTarget? custom) => p switch
     {
         AnimProperty.LocalPosition => t.LocalPosition,
         AnimProperty.LocalScale => t.LocalScale,
+        AnimProperty.Custom => custom!.Get(t.Entity),
         _ => t.LocalEulerAngles,
     };
 
-    private static void Write(Transform t, AnimProperty p, Vector3 v)
+    // an unchanged value is not written, so a still pose does not keep invalidating cached world bounds
+    private static void Write(Transform t, AnimProperty p, AnimTarget? custom, Vector3 v)
     {
         switch (p)
         {
-            case AnimProperty.LocalPosition: t.LocalPosition = v; break;
-            case AnimProperty.LocalScale: t.LocalScale = v; break;
-            default: t.LocalEulerAngles = v; break;
+            case AnimProperty.Custom:
+                custom!.Set(t.Entity, v);
+                break;
+            case AnimProperty.LocalPosition:
+                if (t.LocalPosition != v) t.LocalPosition = v;
+                break;
+            case AnimProperty.LocalScale:
+                if (t.LocalScale != v) t.LocalScale = v;
+                break;
+            default:
+                SetRotation(t, EulerMath.FromEuler(v));
+                break;
         }
     }
 
-    private static void Blend(Transform t, AnimProperty p, Vector3 a, Vector3 b, float w)
+    private static void SetRotation(Transform t, Quaternion q)
     {
-        if (w >= 1f) { Write(t, p, b); return; }
+        // the transform renormalises what it is given, so an exact compare would never match
+        var held = t.LocalRotation;
+        const float eps = 1e-6f;
+        if (MathF.Abs(held.X - q.X) < eps && MathF.Abs(held.Y - q.Y) < eps && MathF.Abs(held.Z - q.Z) < eps &&
+            MathF.Abs(held.W - q.W) < eps) return;
+        t.LocalRotation = q;
+    }
+
+    private static void Blend(Transform t, AnimProperty p, AnimTarget? custom, Vector3 a, Vector3 b, float w)
+    {
+        if (w >= 1f) { Write(t, p, custom, b); return; }
         if (p == AnimProperty.LocalEulerAngles)
-            t.LocalRotation = Quaternion.Slerp(EulerMath.FromEuler(a), EulerMath.FromEuler(b), w);
-        else Write(t, p, Vector3.Lerp(a, b, w));
+            SetRotation(t, Quaternion.Slerp(EulerMath.FromEuler(a), EulerMath.FromEuler(b), w));
+        else Write(t, p, custom, Vector3.Lerp(a, b, w));
     }
 }

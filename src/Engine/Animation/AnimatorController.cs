@@ -15,6 +15,7 @@ public sealed class AnimatorController
     private readonly List<AnimTransition> anyStateTransitions = new();
     private readonly List<string> slotPaths = new();
     private readonly List<AnimProperty> slotProperties = new();
+    private readonly List<AnimTarget?> slotTargets = new();
     private int preparedVersion = -1;
     private bool missingReported;
 
@@ -39,6 +40,8 @@ public sealed class AnimatorController
     internal string SlotPath(int slot) => slotPaths[slot];
 
     internal AnimProperty SlotProperty(int slot) => slotProperties[slot];
+
+    internal AnimTarget? SlotTarget(int slot) => slotTargets[slot];
 
     public AnimatorController AddInt(string name, int defaultValue = 0)
     {
@@ -125,13 +128,14 @@ public sealed class AnimatorController
 
         slotPaths.Clear();
         slotProperties.Clear();
+        slotTargets.Clear();
         for (int s = 0; s < states.Count; s++)
         {
             var state = states[s];
             var channels = state.Clip?.Channels;
             int n = channels?.Count ?? 0;
             state.ChannelSlots = n == 0 ? Array.Empty<int>() : new int[n];
-            for (int c = 0; c < n; c++) state.ChannelSlots[c] = SlotOf(channels![c].Path, channels[c].Property);
+            for (int c = 0; c < n; c++) state.ChannelSlots[c] = SlotOf(channels![c]);
         }
 
         List<string>? missing = null;
@@ -145,12 +149,14 @@ public sealed class AnimatorController
         }
     }
 
-    private int SlotOf(string path, AnimProperty property)
+    private int SlotOf(AnimChannel channel)
     {
         for (int i = 0; i < slotPaths.Count; i++)
-            if (slotProperties[i] == property && slotPaths[i] == path) return i;
-        slotPaths.Add(path);
-        slotProperties.Add(property);
+            if (slotProperties[i] == channel.Property && slotTargets[i] == channel.Target && slotPaths[i] == channel.Path)
+                return i;
+        slotPaths.Add(channel.Path);
+        slotProperties.Add(channel.Property);
+        slotTargets.Add(channel.Target);
         return slotPaths.Count - 1;
     }
 

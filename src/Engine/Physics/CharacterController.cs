@@ -14,16 +14,17 @@ public sealed class CharacterController : Collider
     private float height = 2f;
     private float radius = 0.5f;
 
+    /// <summary>Full height, rounded ends included; a change that sinks the capsule into a solid lifts it out.</summary>
     public float Height
     {
         get => height;
-        set { if (height != value) { height = value; ShapeChanged(); } }
+        set { if (height != value) { height = value; Reshaped(); } }
     }
 
     public float Radius
     {
         get => radius;
-        set { if (radius != value) { radius = value; ShapeChanged(); } }
+        set { if (radius != value) { radius = value; Reshaped(); } }
     }
 
     /// <summary>Gap kept to surfaces, in world units.</summary>
@@ -49,10 +50,16 @@ public sealed class CharacterController : Collider
             CollisionFlags = CollisionFlags.None;
             return CollisionFlags.None;
         }
-        var flags = Entity.World.Physics.MoveController(this, motion);
+        var flags = Entity.World.Physics.MoveController(this, motion, depenetrateOnly: false);
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;
+    }
+
+    private void Reshaped()
+    {
+        ShapeChanged();
+        if (Registered && Participates) Entity.World.Physics.MoveController(this, Vector3.Zero, depenetrateOnly: true);
     }
 
     internal override Shape BuildShape(Transform t)

@@ -138,4 +138,65 @@ public class AnimatorPoseTests
         Assert.Equal(new Vector3(1f, 3f, 1f), f.Rig.Transform.LocalScale);
         Assert.Equal(new Vector3(4f, 0f, 0f), f.Rig.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_still_pose_does_not_keep_moving_the_transform()
+    {
+        var c = new AnimatorController();
+        c.AddState("Hold", new AnimClip("hold", 1f, true)
+            .Position("Body", _ => new Vector3(1f, 2f, 3f))
+            .Euler("Body", _ => new Vector3(0f, 90f, 0f))
+            .Scale("Body", _ => new Vector3(2f)));
+        var f = new AnimatorFixture(c);
+        f.Run(2);
+        _ = f.Body.Transform.Position;
+        int version = f.Body.Transform.Version;
+        for (int i = 0; i < 10; i++)
+        {
+            f.Run(1);
+            _ = f.Body.Transform.Position; // as the renderer reads it every frame
+        }
+        Assert.Equal(version, f.Body.Transform.Version);
+    }
+
+    [Fact]
+    public void Rebind_picks_up_children_made_after_the_first_frame()
+    {
+        var c = new AnimatorController();
+        c.AddState("Wave", new AnimClip("wave", 1f, true).Position("Body/Flag", _ => new Vector3(0f, 3f, 0f)));
+        var f = new AnimatorFixture(c);
+        f.Run(1);
+        var flag = f.World.CreateEntity("Flag", f.Body);
+        f.Run(1);
+        Assert.Equal(Vector3.Zero, flag.Transform.LocalPosition);
+        f.Animator.Rebind();
+        f.Run(1);
+        Assert.Equal(new Vector3(0f, 3f, 0f), flag.Transform.LocalPosition);
+    }
+
+    private sealed class Panel : Component
+    {
+        public Vector2 Offset;
+    }
+
+    private static readonly AnimTarget PanelOffset = new("PanelOffset",
+        e => new Vector3(e.GetComponent<Panel>()!.Offset, 0f),
+        (e, v) => e.GetComponent<Panel>()!.Offset = new Vector2(v.X, v.Y));
+
+    [Fact]
+    public void A_custom_target_is_animated_and_cross_faded_like_a_transform_value()
+    {
+        var c = new AnimatorController().AddBool("GameOver");
+        c.AddState("Hidden", null);
+        c.AddState("Shown", new AnimClip("in", 1f).AddChannel("Body", PanelOffset, t => new Vector3(0f, -400f * (1f - t), 0f)));
+        c.AddTransition("Hidden", "Shown", 0.125f, Cond.True("GameOver"));
+        var f = new AnimatorFixture(c);
+        var panel = f.Body.AddComponent(new Panel { Offset = new Vector2(0f, -800f) });
+        f.Run(1);
+        f.Animator.SetBool("GameOver", true);
+        f.Run(1); // halfway from the panel's own -800 to the clip's -375
+        Assert.Equal(-587.5f, panel.Offset.Y, 3);
+        f.Run(15);
+        Assert.Equal(0f, panel.Offset.Y, 3);
+    }
 }

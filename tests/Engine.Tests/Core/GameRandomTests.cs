@@ -1,4 +1,4 @@
-namespace ZarnPolice.Engine.Tests.Core;
+namespace ZarnPolice.Engine.Tests.Entities;
 
 public class GameRandomTests
 {

@@ -1,6 +1,6 @@
 using ZarnPolice.Engine.Logging;
 
-namespace ZarnPolice.Engine.Tests.Core;
+namespace ZarnPolice.Engine.Tests.Entities;
 
 /// <summary>A component that writes "id.hook" into a shared list for every lifecycle call it gets.</summary>
 internal class Probe : Component

@@ -1,6 +1,6 @@
 using ZarnPolice.Engine.Input;
 
-namespace ZarnPolice.Engine.Tests.Input;
+namespace ZarnPolice.Engine.Tests.Taps;
 
 public class InputStateTests
 {

@@ -1,6 +1,6 @@
 using ZarnPolice.Engine.Logging;
 
-namespace ZarnPolice.Engine.Tests.Logging;
+namespace ZarnPolice.Engine.Tests.LogOutput;
 
 public class LogTests
 {

@@ -1,7 +1,7 @@
 using ZarnPolice.Engine.Logging;
-using ZarnPolice.Engine.Tests.Core;
+using ZarnPolice.Engine.Tests.Entities;
 
-namespace ZarnPolice.Engine.Tests.Scenes;
+namespace ZarnPolice.Engine.Tests.SceneLoading;
 
 public class SceneListTests
 {

@@ -1,8 +1,8 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Scheduling;
-using ZarnPolice.Engine.Tests.Core;
+using ZarnPolice.Engine.Tests.Entities;
 
-namespace ZarnPolice.Engine.Tests.Scheduling;
+namespace ZarnPolice.Engine.Tests.Timing;
 
 public class SequenceTests
 {
