@@ -1,2 +1,3 @@
 ZarnPolice.Bench.AnimationBench.Run();
+ZarnPolice.Bench.AudioBench.Run();
 return 0;
