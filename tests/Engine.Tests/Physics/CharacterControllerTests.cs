@@ -37,11 +37,13 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void A_controller_in_the_air_is_not_grounded()
+    public void A_controller_in_the_air_is_not_grounded_and_its_probes_do_not_find_itself()
     {
         var cc = scene.Runner(new Vector3(0f, 2f, 0f));
         var flags = cc.Move(new Vector3(0.05f, -0.05f, 0f));
         Assert.False(cc.IsGrounded);
+        Assert.False(scene.GroundProbe(cc, out _));
+        Assert.False(scene.ForwardProbe(cc));
         Assert.Equal(CollisionFlags.None, flags);
         Assert.Equal(0.05f, cc.Transform.Position.X, 5);
         Assert.Equal(1.95f, cc.Transform.Position.Y, 5);
