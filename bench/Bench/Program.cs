@@ -1,4 +1,4 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|all]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|all]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
@@ -6,6 +6,8 @@ var cases = new (string Name, Action Run)[]
 {
     ("engine", EngineBench.Run),
     ("animation", AnimationBench.Run),
+    ("audio", AudioBench.Run),
+    ("physics", PhysicsBench.Run),
 };
 
 bool ran = false;

@@ -142,7 +142,8 @@ internal sealed class ContactTracker
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || !c.Created) continue;
+            // an earlier callback may have switched this entity off
+            if (c.IsDestroyed || !c.Created || !e.ActiveInHierarchy) continue;
             try
             {
                 switch (kind)

@@ -295,58 +295,45 @@ internal static class Geometry
         n = default;
         var o = Vector3.Transform(origin - s.A, s.Inverse);
         var d = Vector3.Transform(dir, s.Inverse);
+        var h = s.Half;
         float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
         int axis = -1;
-        float sign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i], hi = s.Half[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tmin)
-            {
-                tmin = t1;
-                axis = i;
-                sign = di > 0f ? -1f : 1f;
-            }
-            if (t2 < tmax) tmax = t2;
-            if (tmin > tmax) return false;
-        }
+        if (!Slab(o.X, d.X, -h.X, h.X, ref tmin, ref tmax, ref axis, 0)) return false;
+        if (!Slab(o.Y, d.Y, -h.Y, h.Y, ref tmin, ref tmax, ref axis, 1)) return false;
+        if (!Slab(o.Z, d.Z, -h.Z, h.Z, ref tmin, ref tmax, ref axis, 2)) return false;
         if (axis < 0 || tmin < 0f || tmin > max) return false;
         t = tmin;
-        var local = Vector3.Zero;
-        local[axis] = sign;
+        var local = axis switch
+        {
+            0 => new Vector3(d.X > 0f ? -1f : 1f, 0f, 0f),
+            1 => new Vector3(0f, d.Y > 0f ? -1f : 1f, 0f),
+            _ => new Vector3(0f, 0f, d.Z > 0f ? -1f : 1f),
+        };
         n = Vector3.Transform(local, s.Rotation);
         return true;
+    }
+
+    /// <summary>Clips the ray's span to one slab; remembers which slab the ray entered last.</summary>
+    private static bool Slab(float o, float d, float min, float max, ref float tmin, ref float tmax, ref int axis, int index)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tmin) { tmin = t1; axis = index; }
+        if (t2 < tmax) tmax = t2;
+        return tmin <= tmax;
     }
 
     /// <summary>Slab test of a ray against an axis-aligned box, for the broad phase.</summary>
     public static bool RayHitsBounds(in Core.Bounds b, Vector3 o, Vector3 d, float max)
     {
-        var min = b.Min;
-        var mx = b.Max;
+        var c = b.Center;
+        var e = b.Extents;
         float tmin = 0f, tmax = max;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < min[i] || oi > mx[i]) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (min[i] - oi) * inv, t2 = (mx[i] - oi) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tmin) tmin = t1;
-            if (t2 < tmax) tmax = t2;
-            if (tmin > tmax) return false;
-        }
-        return true;
+        int axis = -1;
+        return Slab(o.X, d.X, c.X - e.X, c.X + e.X, ref tmin, ref tmax, ref axis, 0) &&
+               Slab(o.Y, d.Y, c.Y - e.Y, c.Y + e.Y, ref tmin, ref tmax, ref axis, 1) &&
+               Slab(o.Z, d.Z, c.Z - e.Z, c.Z + e.Z, ref tmin, ref tmax, ref axis, 2);
     }
 }
