@@ -53,7 +53,11 @@ public sealed class SceneRenderer : IDisposable
 
         var camera = Camera.Main(world);
         Raylib.ClearBackground(camera != null ? ToRl(camera.Background) : new RlColor(0, 0, 0, 255));
-        if (camera != null) DrawWorld(world, camera);
+        if (camera != null)
+        {
+            DrawWorld(world, camera);
+            ui.DrawWorldTexts(RenderLists.Of(world).Texts, camera, world.ScreenSize);
+        }
 
         world.Ui.Layout();
         ui.Draw(world.Ui.Items);

@@ -46,6 +46,10 @@ public static class SampleScene
         Add(world, "Cone", Mesh.Cone, new Vector3(2, 0.5f, -2), Vector3.One, new Material(EColor.Orange));
         Add(world, "Glass", Mesh.Cube, new Vector3(5, 1, -3), Vector3.One, new Material(EColor.Blue.WithAlpha(120)));
 
+        var sign = world.CreateEntity("Sign");
+        sign.Transform.Position = new Vector3(0, 5, 4);
+        sign.AddComponent(new Text3D { Value = "250 m", Size = 1.2f, Color = EColor.Yellow });
+
         var canvas = world.CreateEntity("Canvas");
         canvas.AddComponent<Canvas>();
         var label = world.CreateEntity("CoinText", canvas);

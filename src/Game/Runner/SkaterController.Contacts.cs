@@ -77,13 +77,13 @@ public sealed partial class SkaterController
 
     private void CoinValue()
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Live;
         if (level != null) level.CurrentCoinValue = GameManager.GetInstance().CoinValue;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Live;
         string tag = other.Tag;
 
         if (tag == "MagnetPower") level?.MagnetPowerActivated();

@@ -24,14 +24,14 @@ public sealed partial class SkaterController
         animator?.SetInteger("Run", 0);
         Invoke("GameOver", 2f);
         World.Settings.SetInt("gameOver", 1);
-        var level = LevelManager.Instance;
+        var level = LevelManager.Live;
         if (level != null) level.IsPlayerDead = true;
         if (death != null) Instantiate(death, Transform.Position);
     }
 
     private void PlayDesdSound() => FindSource("DeadSound", ref deadSound)?.Play();
 
-    private void GameOver() => LevelManager.Instance?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
+    private void GameOver() => LevelManager.Live?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
 
     private void DeadFrame(LevelManager level, float dt)
     {

@@ -67,7 +67,7 @@ public sealed partial class SkaterController : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Instance;
+        var level = LevelManager.Live;
         if (level == null || character == null || tran == null) return;
         if (level.IsGamePaused) return;
 
