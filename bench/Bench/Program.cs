@@ -1,2 +1,26 @@
-ZarnPolice.Bench.AnimationBench.Run();
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|all]
+using ZarnPolice.Bench;
+
+var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
+var cases = new (string Name, Action Run)[]
+{
+    ("engine", EngineBench.Run),
+    ("animation", AnimationBench.Run),
+    ("audio", AudioBench.Run),
+    ("physics", PhysicsBench.Run),
+};
+
+bool ran = false;
+foreach (var (name, run) in cases)
+{
+    if (which != "all" && which != name) continue;
+    Console.WriteLine($"-- {name}");
+    run();
+    ran = true;
+}
+if (!ran)
+{
+    Console.Error.WriteLine($"unknown benchmark '{which}'; choose one of: all, {string.Join(", ", cases.Select(c => c.Name))}");
+    return 2;
+}
 return 0;

@@ -73,6 +73,12 @@ public sealed class Entity
     {
         if (component.Entity != null) throw new InvalidOperationException("The component already belongs to an entity.");
         component.Entity = this;
+        if (IsDestroyed)
+        {
+            // too late to join: it never runs, like the entity it was meant for
+            component.IsDestroyed = true;
+            return component;
+        }
         components.Add(component);
         World.OnComponentAdded(component);
         return component;

@@ -459,9 +459,10 @@ public sealed class World : IDisposable
 
     private void RunHook(List<Component> list, Hook hook)
     {
-        // components started during this loop join next frame
+        // components started during this loop join next frame; the bound check covers a scene loaded at once from
+        // inside an update, which empties the list under the loop
         int n = list.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;

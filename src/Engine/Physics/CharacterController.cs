@@ -14,16 +14,17 @@ public sealed class CharacterController : Collider
     private float height = 2f;
     private float radius = 0.5f;
 
+    /// <summary>Full height, rounded ends included; a change that sinks the capsule into a solid lifts it out.</summary>
     public float Height
     {
         get => height;
-        set { if (height != value) { height = value; ShapeChanged(); } }
+        set { if (height != value) { height = value; Reshaped(); } }
     }
 
     public float Radius
     {
         get => radius;
-        set { if (radius != value) { radius = value; ShapeChanged(); } }
+        set { if (radius != value) { radius = value; Reshaped(); } }
     }
 
     /// <summary>Gap kept to surfaces, in world units.</summary>
@@ -32,6 +33,10 @@ public sealed class CharacterController : Collider
     /// <summary>Steepest slope, in degrees, that the controller walks up; steeper ones are walls.</summary>
     public float SlopeLimit { get; set; } = 45f;
 
+    /// <summary>
+    /// Kept for templates that set it; no explicit step-up is made. The rounded bottom rides over ledges lower
+    /// than about a third of the radius, and anything higher blocks the controller like a wall.
+    /// </summary>
     public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>It touched ground during the last move.</summary>
@@ -49,10 +54,16 @@ public sealed class CharacterController : Collider
             CollisionFlags = CollisionFlags.None;
             return CollisionFlags.None;
         }
-        var flags = Entity.World.Physics.MoveController(this, motion);
+        var flags = Entity.World.Physics.MoveController(this, motion, depenetrateOnly: false);
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;
+    }
+
+    private void Reshaped()
+    {
+        ShapeChanged();
+        if (Registered && Participates) Entity.World.Physics.MoveController(this, Vector3.Zero, depenetrateOnly: true);
     }
 
     internal override Shape BuildShape(Transform t)

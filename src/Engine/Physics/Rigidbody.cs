@@ -43,6 +43,8 @@ public sealed class Rigidbody : Component
 
     internal int PhysicsSerial { get; set; } = -1;
 
+    internal bool Registered { get; set; }
+
     protected internal override void OnAttached() => Entity.World.Physics.Register(this);
 
     protected internal override void OnDetached() => Entity.World.Physics.Unregister(this);

@@ -67,6 +67,13 @@ public sealed class SceneList
         if (pendingIndex < 0) return false;
         int index = pendingIndex;
         pendingIndex = -1;
+        LoadAt(index);
+        return true;
+    }
+
+    // kept apart from ApplyPending: the builder closure would otherwise be allocated on every frame's check
+    private void LoadAt(int index)
+    {
         world.UnloadSceneEntities();
         var (name, build) = scenes[index];
         ActiveName = name;
@@ -79,6 +86,5 @@ public sealed class SceneList
             world.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}");
         }
         world.Log.Info($"Scene loaded: {name}");
-        return true;
     }
 }

@@ -3,35 +3,47 @@ using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Scheduling;
 
 /// <summary>
-/// Delayed and repeating calls by method name, counted in game time. Pending calls sit in a binary heap ordered by
-/// due time, then by scheduling order; dispatch allocates nothing. A call whose component was destroyed is dropped;
-/// a call whose entity is merely inactive still runs.
+/// Delayed and repeating calls by method name, counted in game time. Each pending call has a slot; a binary heap of
+/// small keys (due time, scheduling order, slot) orders them, so dispatch moves little memory and allocates nothing.
+/// A call whose component was destroyed is dropped; a call whose entity is merely inactive still runs.
 /// </summary>
 public sealed class CallScheduler
 {
     private const double Epsilon = 1e-6;
 
-    private struct Entry
+    private struct Slot
     {
         public Component Target;
-        public Action<Component>? Call; // null once cancelled
+        public Action<Component> Call;
         public string Name;
-        public double Due;
         public float Period; // negative: runs once
+        public bool Live;    // false once cancelled; the slot is freed when its key comes up
+    }
+
+    private struct Key
+    {
+        public double Due;
         public long Seq;
+        public int Slot;
     }
 
     private readonly World world;
-    private Entry[] heap = new Entry[64];
+    private Slot[] slots = new Slot[64];
+    private int slotsUsed;
+    private int[] freeSlots = new int[64];
+    private int freeCount;
+    private Key[] heap = new Key[64];
     private int count;
-    private long nextSeq;
-    private Entry[] deferred = new Entry[16];
+    private Key[] deferred = new Key[16];
     private int deferredCount;
+    private long nextSeq;
+    private int live;
     private bool dispatching;
 
     internal CallScheduler(World world) => this.world = world;
 
-    public int PendingCount => count + deferredCount;
+    /// <summary>Calls waiting to run, cancelled ones not counted.</summary>
+    public int PendingCount => live;
 
     internal void Schedule(Component target, string methodName, float delay, float period)
     {
@@ -42,33 +54,41 @@ public sealed class CallScheduler
             return;
         }
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
-        var e = new Entry
+        int slot = TakeSlot();
+        slots[slot] = new Slot
         {
             Target = target,
             Call = call,
             Name = methodName,
-            Due = world.Clock.Time + delay,
             Period = period > 0f && float.IsFinite(period) ? period : -1f,
-            Seq = nextSeq++,
+            Live = true,
         };
-        if (dispatching) AddDeferred(e);
-        else Push(e);
+        live++;
+        var key = new Key { Due = world.Clock.Time + delay, Seq = nextSeq++, Slot = slot };
+        if (dispatching) AddDeferred(key);
+        else Push(key);
     }
 
     internal void Cancel(Component target, string? methodName)
     {
-        for (int i = 0; i < count; i++)
-            if (heap[i].Target == target && (methodName == null || heap[i].Name == methodName)) heap[i].Call = null;
-        for (int i = 0; i < deferredCount; i++)
-            if (deferred[i].Target == target && (methodName == null || deferred[i].Name == methodName)) deferred[i].Call = null;
+        for (int i = 0; i < slotsUsed; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.Live && s.Target == target && (methodName == null || s.Name == methodName))
+            {
+                s.Live = false;
+                live--;
+            }
+        }
     }
 
     internal bool IsPending(Component target, string methodName)
     {
-        for (int i = 0; i < count; i++)
-            if (heap[i].Call != null && heap[i].Target == target && heap[i].Name == methodName) return true;
-        for (int i = 0; i < deferredCount; i++)
-            if (deferred[i].Call != null && deferred[i].Target == target && deferred[i].Name == methodName) return true;
+        for (int i = 0; i < slotsUsed; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.Live && s.Target == target && s.Name == methodName) return true;
+        }
         return false;
     }
 
@@ -80,27 +100,31 @@ public sealed class CallScheduler
         {
             while (count > 0 && heap[0].Due <= now + Epsilon)
             {
-                var e = Pop();
-                if (e.Call == null || e.Target.IsDestroyed) continue;
-                if (e.Period > 0f)
+                var key = Pop();
+                ref var s = ref slots[key.Slot];
+                if (!s.Live || s.Target.IsDestroyed)
                 {
-                    var again = e;
-                    again.Due = e.Due + e.Period;
-                    again.Seq = nextSeq++;
-                    AddDeferred(again);
+                    Drop(key.Slot);
+                    continue;
                 }
-                try { e.Call(e.Target); }
-                catch (Exception ex) { world.ReportException(e.Target, e.Name, ex); }
+                var target = s.Target;
+                var call = s.Call;
+                var name = s.Name;
+                if (s.Period > 0f)
+                {
+                    key.Due += s.Period;
+                    key.Seq = nextSeq++;
+                    AddDeferred(key);
+                }
+                else Drop(key.Slot); // before the call, which may schedule into this very slot
+                try { call(target); }
+                catch (Exception ex) { world.ReportException(target, name, ex); }
             }
         }
         finally
         {
             dispatching = false;
-            for (int i = 0; i < deferredCount; i++)
-            {
-                Push(deferred[i]);
-                deferred[i] = default;
-            }
+            for (int i = 0; i < deferredCount; i++) Push(deferred[i]);
             deferredCount = 0;
         }
     }
@@ -110,54 +134,75 @@ public sealed class CallScheduler
     {
         int kept = 0;
         for (int i = 0; i < count; i++)
-            if (heap[i].Call != null && !heap[i].Target.IsDestroyed) heap[kept++] = heap[i];
-        for (int i = kept; i < count; i++) heap[i] = default;
+        {
+            var key = heap[i];
+            ref var s = ref slots[key.Slot];
+            if (s.Live && !s.Target.IsDestroyed) heap[kept++] = key;
+            else Drop(key.Slot);
+        }
         count = kept;
-        for (int i = count / 2 - 1; i >= 0; i--) SiftDown(i);
+        for (int i = count / 2 - 1; i >= 0; i--) PlaceDown(i, heap[i]);
     }
 
-    private void AddDeferred(Entry e)
+    private int TakeSlot()
+    {
+        if (freeCount > 0) return freeSlots[--freeCount];
+        if (slotsUsed == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+        return slotsUsed++;
+    }
+
+    private void Drop(int slot)
+    {
+        ref var s = ref slots[slot];
+        if (s.Live) live--;
+        s = default;
+        if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeSlots.Length * 2);
+        freeSlots[freeCount++] = slot;
+    }
+
+    private void AddDeferred(Key k)
     {
         if (deferredCount == deferred.Length) Array.Resize(ref deferred, deferred.Length * 2);
-        deferred[deferredCount++] = e;
+        deferred[deferredCount++] = k;
     }
 
-    private static bool Before(in Entry a, in Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
+    private static bool Before(in Key a, in Key b) => a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
 
-    private void Push(Entry e)
+    private void Push(Key k)
     {
         if (count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
         int i = count++;
-        heap[i] = e;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Before(heap[i], heap[parent])) break;
-            (heap[i], heap[parent]) = (heap[parent], heap[i]);
+            if (!Before(k, heap[parent])) break;
+            heap[i] = heap[parent];
             i = parent;
         }
+        heap[i] = k;
     }
 
-    private Entry Pop()
+    private Key Pop()
     {
         var top = heap[0];
         count--;
-        heap[0] = heap[count];
-        heap[count] = default;
-        if (count > 0) SiftDown(0);
+        if (count > 0) PlaceDown(0, heap[count]);
         return top;
     }
 
-    private void SiftDown(int i)
+    /// <summary>Puts the key at the hole i, moving smaller children up until it fits.</summary>
+    private void PlaceDown(int i, Key k)
     {
+        int n = count;
         while (true)
         {
-            int l = 2 * i + 1, r = l + 1, best = i;
-            if (l < count && Before(heap[l], heap[best])) best = l;
-            if (r < count && Before(heap[r], heap[best])) best = r;
-            if (best == i) return;
-            (heap[i], heap[best]) = (heap[best], heap[i]);
-            i = best;
+            int child = 2 * i + 1;
+            if (child >= n) break;
+            if (child + 1 < n && Before(heap[child + 1], heap[child])) child++;
+            if (!Before(heap[child], k)) break;
+            heap[i] = heap[child];
+            i = child;
         }
+        heap[i] = k;
     }
 }

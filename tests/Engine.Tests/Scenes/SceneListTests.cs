@@ -88,6 +88,23 @@ public class SceneListTests
     }
 
     [Fact]
+    public void Loading_at_once_from_inside_an_update_replaces_the_scene_without_breaking_the_frame()
+    {
+        world.Scenes.LoadNow("Splash");
+        world.Step();
+        world.FindByName("AdManager")!.GetComponent<Probe>()!.DuringUpdate = p =>
+        {
+            if (p.World.Scenes.ActiveName == "Splash") p.World.Scenes.LoadNow("Home");
+        };
+        world.Step();
+        world.Step();
+
+        Assert.Equal("Home", world.Scenes.ActiveName);
+        Assert.Contains("menu.update", calls);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_scene_whose_builder_fails_is_logged_and_keeps_what_was_built()
     {
         world.Scenes.LoadNow("Broken");

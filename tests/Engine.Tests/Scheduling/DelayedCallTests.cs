@@ -134,6 +134,20 @@ public class DelayedCallTests
 
         Assert.Single(c.GameTimes);
         Assert.Equal(1, c.Bursts);
+        Assert.Equal(0, world.Calls.PendingCount);
+    }
+
+    [Fact]
+    public void A_call_may_schedule_again_from_inside_itself_and_that_waits_for_a_later_frame()
+    {
+        var order = new List<string>();
+        var a = world.CreateEntity("E").AddComponent(new Named { Id = "a", Order = order, Again = 0f });
+        a.Invoke("Run", 0f);
+        world.Step(0.1f);
+        Assert.Single(order);
+        world.Step(0.1f);
+        Assert.Equal(2, order.Count);
+        Assert.Equal(1, world.Calls.PendingCount);
     }
 
     [Fact]
@@ -177,7 +191,12 @@ public class DelayedCallTests
     {
         public required string Id;
         public required List<string> Order;
+        public float Again = -1f;
 
-        public void Run() => Order.Add(Id);
+        public void Run()
+        {
+            Order.Add(Id);
+            if (Again >= 0f) Invoke("Run", Again);
+        }
     }
 }

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text;
+
+namespace ZarnPolice.Desktop.Automation;
+
+/// <summary>The command line: how to run (window or headless), for how long, from where, and what to report.</summary>
+public sealed class Options
+{
+    /// <summary>The frame a screenshot is taken at when no frame count is given.</summary>
+    public const long DefaultScreenshotFrame = 120;
+
+    /// <summary>Exit code for a bad command line or a bad input file.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>No window and no sound; each frame is 1/60 s, run as fast as it goes.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (or forever headless).</summary>
+    public long? Frames { get; private set; }
+
+    /// <summary>The scene to start in instead of the first one.</summary>
+    public string? Scene { get; private set; }
+
+    public string? SettingsDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>A script of input events to replay (see <see cref="InputScript"/>).</summary>
+    public string? InputFile { get; private set; }
+
+    public string? LogFile { get; private set; }
+
+    /// <summary>A PNG to save of the last frame (<see cref="Frames"/>, 120 unless given), then exit.</summary>
+    public string? ScreenshotFile { get; private set; }
+
+    /// <summary>Print one JSON line of run figures at exit.</summary>
+    public bool Stats { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the arguments; never exits the process itself.</summary>
+    public static OptionsResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new Options();
+        // asking for help wins over anything else on the line
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] == "--help" || args[i] == "-h") o.Help = true;
+        if (o.Help) return new OptionsResult(o, null);
+        string? error = null;
+        for (int i = 0; i < args.Count && error == null; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                    o.Headless = Flag(name, inline, ref error);
+                    break;
+                case "--stats":
+                    o.Stats = Flag(name, inline, ref error);
+                    break;
+                case "--frames":
+                    if (Value(args, ref i, name, inline, ref error) is { } frames)
+                    {
+                        if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
+                            error = $"--frames needs a whole number of frames, 0 or more, not '{frames}'";
+                        else o.Frames = n;
+                    }
+                    break;
+                case "--seed":
+                    if (Value(args, ref i, name, inline, ref error) is { } seed)
+                    {
+                        if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                            error = $"--seed needs a whole number, not '{seed}'";
+                        else o.Seed = s;
+                    }
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i, name, inline, ref error) ?? o.Scene;
+                    break;
+                case "--settings-dir":
+                    o.SettingsDir = Value(args, ref i, name, inline, ref error) ?? o.SettingsDir;
+                    break;
+                case "--input":
+                    o.InputFile = Value(args, ref i, name, inline, ref error) ?? o.InputFile;
+                    break;
+                case "--log":
+                    o.LogFile = Value(args, ref i, name, inline, ref error) ?? o.LogFile;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotFile = Value(args, ref i, name, inline, ref error) ?? o.ScreenshotFile;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    break;
+            }
+        }
+
+        if (error == null && o.ScreenshotFile != null)
+        {
+            if (o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
+            else if (o.Frames == 0) error = "--screenshot needs at least one frame";
+            else o.Frames ??= DefaultScreenshotFrame;
+        }
+        return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
+    }
+
+    private static bool Flag(string name, string? inline, ref string? error)
+    {
+        if (inline != null) error = $"{name} takes no value";
+        return true;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, ref string? error)
+    {
+        string? value = inline;
+        if (value == null)
+        {
+            if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        }
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs a value";
+            return null;
+        }
+        return value;
+    }
+
+    /// <summary>The text of --help.</summary>
+    public static string Usage(string program = "ZarnPolice.Desktop")
+    {
+        var b = new StringBuilder();
+        b.AppendLine($"Usage: {program} [options]");
+        b.AppendLine();
+        b.AppendLine("Options:");
+        b.AppendLine("  --headless           run without a window or sound, 1/60 s a frame, as fast as it goes");
+        b.AppendLine("  --frames N           run N frames, then exit");
+        b.AppendLine("  --scene NAME         start in the scene NAME instead of the first one");
+        b.AppendLine("  --settings-dir DIR   keep the stored settings (and the log) in DIR");
+        b.AppendLine("  --seed N             seed the random generator with N");
+        b.AppendLine("  --input FILE         replay input events from FILE, one a line: FRAME tap | press X Y |");
+        b.AppendLine("                       release X Y | click NAME | key NAME | background | foreground");
+        b.AppendLine("  --log FILE           also write the log to FILE");
+        b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
+        b.AppendLine("  --stats              print one JSON line of run figures at exit");
+        b.AppendLine("  -h, --help           show this text");
+        b.AppendLine();
+        b.AppendLine("Controls:");
+        b.AppendLine("  tap, click, Space or Up   jump (again in the air for a double jump)");
+        b.AppendLine("  F11 or Alt+Enter          full screen on and off");
+        b.AppendLine("  Esc                       pause, or back");
+        return b.ToString();
+    }
+}
+
+/// <summary>What parsing gave: the options, or the message for standard error.</summary>
+public sealed class OptionsResult
+{
+    internal OptionsResult(Options? options, string? error)
+    {
+        Options = options;
+        Error = error;
+    }
+
+    /// <summary>The options; null when <see cref="Error"/> is set.</summary>
+    public Options? Options { get; }
+
+    public string? Error { get; }
+
+    public bool Ok => Error == null;
+
+    /// <summary>The caller prints the usage and exits 0.</summary>
+    public bool ShowHelp => Options?.Help == true;
+
+    /// <summary>0 to go on (or after help), 2 for a bad command line.</summary>
+    public int ExitCode => Error == null ? 0 : Options.UsageExitCode;
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Raylib_cs;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Particles;
+using ZarnPolice.Engine.Rendering;
+using EColor = ZarnPolice.Engine.Rendering.Color;
+using EMesh = ZarnPolice.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace ZarnPolice.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world: the main camera's view of every visible renderer and particle, then the UI on top. Meshes go
+/// out instanced, one draw per mesh, texture and texture scale, with the tint and texture offset of each instance
+/// packed into its matrix. Call <see cref="Draw"/> between the host's BeginFrame and EndFrame.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
+
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly BatchSet batches = new();
+    private readonly UiPainter ui;
+    private readonly TextureData particleSprite = MakeParticleSprite();
+    private readonly Vector4[] planes = new Vector4[6];
+    private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
+    private Raylib_cs.Material material;
+
+    /// <summary>Needs an open window (the shader and the material live on the GPU).</summary>
+    public SceneRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (shader.Valid) material.Shader = shader.Shader;
+        ui = new UiPainter(textures);
+    }
+
+    /// <summary>Renderers and particles drawn in the last frame (after the frustum test).</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>Instanced draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world)
+    {
+        meshes.BeginFrame();
+        textures.BeginFrame();
+        DrawnObjects = 0;
+        DrawCalls = 0;
+
+        var camera = Camera.Main(world);
+        Raylib.ClearBackground(camera != null ? ToRl(camera.Background) : new RlColor(0, 0, 0, 255));
+        if (camera != null)
+        {
+            DrawWorld(world, camera);
+            ui.DrawWorldTexts(RenderLists.Of(world).Texts, camera, world.ScreenSize);
+        }
+
+        world.Ui.Layout();
+        ui.Draw(world.Ui.Items);
+    }
+
+    private void DrawWorld(World world, Camera camera)
+    {
+        var ct = camera.Transform;
+        var eye = FrameMap.Point(ct.Position);
+        var cam3 = new Camera3D
+        {
+            Position = eye,
+            Target = eye + FrameMap.Point(ct.Forward),
+            Up = FrameMap.Point(ct.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        camera.GetFrustumPlanes(planes);
+
+        batches.Trim();
+        batches.Clear();
+        CollectRenderers(world);
+        CollectParticles(world, camera);
+
+        Raylib.BeginMode3D(cam3);
+        if (shader.Valid)
+        {
+            SetLights(world, camera, eye);
+            DrawBatches(transparent: false);
+            Rlgl.DisableDepthMask();
+            DrawBatches(transparent: true);
+            Rlgl.EnableDepthMask();
+        }
+        else DrawFallbackCubes();
+        Raylib.EndMode3D();
+        batches.Clear();
+    }
+
+    private void CollectRenderers(World world)
+    {
+        var list = RenderLists.Of(world).RendererList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
+            var bounds = r.WorldBounds;
+            if (!InFrustum(bounds)) continue;
+            var mat = r.Material;
+            if (mat == null) continue;
+            var key = new BatchKey(r.Mesh, mat.Texture, mat.Texture != null ? mat.TextureScale : Vector2.One, mat.Emission,
+                mat.Color.A < 255);
+            ref var m = ref batches.Add(key);
+            m = FrameMap.Model(r.Transform.LocalToWorld);
+            FrameMap.PackInstance(ref m, mat.Color, mat.Unlit, mat.Texture != null ? mat.TextureOffset : Vector2.Zero);
+            DrawnObjects++;
+        }
+    }
+
+    private void CollectParticles(World world, Camera camera)
+    {
+        var emitters = world.Particles.Emitters;
+        if (emitters.Count == 0) return;
+        var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
+        var key = new BatchKey(EMesh.Quad, particleSprite, Vector2.One, EColor.Black, true);
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (!emitter.IsActiveAndEnabled || emitter.ParticleCount == 0) continue;
+            var particles = emitter.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                if (p.Size <= 0f || p.Color.A == 0) continue;
+                var w = Matrix4x4.CreateScale(p.Size) * facing;
+                w.Translation = p.Position;
+                ref var m = ref batches.Add(key);
+                m = FrameMap.Model(w);
+                FrameMap.PackInstance(ref m, p.Color, true, Vector2.Zero);
+                DrawnObjects++;
+            }
+        }
+    }
+
+    private bool InFrustum(in Bounds b)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            var n = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.Dot(n, b.Center) + Vector3.Dot(Vector3.Abs(n), b.Extents) + p.W < 0f) return false;
+        }
+        return true;
+    }
+
+    private void SetLights(World world, Camera camera, Vector3 eye)
+    {
+        var lights = RenderLists.Of(world).LightList;
+        Vector3 sunDir = FrameMap.Point(DefaultSunDirection), sun = Vector3.Zero, ambient = Vector3.Zero;
+        bool haveSun = false, haveAmbient = false;
+        int points = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled) continue;
+            var c = new Vector3(l.Color.Rf, l.Color.Gf, l.Color.Bf) * l.Intensity;
+            switch (l.Kind)
+            {
+                case LightKind.Directional when !haveSun:
+                    sunDir = FrameMap.Point(l.Transform.Forward);
+                    sun = c;
+                    haveSun = true;
+                    break;
+                case LightKind.Ambient:
+                    ambient += c;
+                    haveAmbient = true;
+                    break;
+                case LightKind.Point when points < LitShader.MaxPointLights:
+                    pointPositions[points] = new Vector4(FrameMap.Point(l.Transform.Position), MathF.Max(l.Range, 0.01f));
+                    pointColors[points] = new Vector4(c, 1f);
+                    points++;
+                    break;
+            }
+        }
+        // a scene without lights still reads: a warm low sun and a cool dusk fill
+        if (!haveSun) sun = new Vector3(1.0f, 0.85f, 0.7f) * 0.75f;
+        if (!haveAmbient) ambient = new Vector3(0.42f, 0.40f, 0.52f);
+        var bg = camera.Background;
+        shader.SetScene(eye, sunDir, sun, ambient, new Vector3(bg.Rf, bg.Gf, bg.Bf), camera.FogStart, camera.FogEnd);
+        shader.SetPointLights(pointPositions, pointColors, points);
+    }
+
+    private unsafe void DrawBatches(bool transparent)
+    {
+        var used = batches.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var b = used[i];
+            if (b.Key.Transparent != transparent || b.Count == 0) continue;
+            if (!meshes.TryGet(b.Key.Mesh, out var mesh)) continue;
+            var tex = b.Key.Texture != null ? textures.Get(b.Key.Texture) : default;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Key.Texture != null
+                ? tex
+                : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+            var em = b.Key.Emission;
+            shader.SetBatch(b.Key.TextureScale, new Vector3(em.Rf, em.Gf, em.Bf));
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, material, p, b.Count);
+            DrawCalls++;
+        }
+    }
+
+    // Without our shader the library's default one draws nothing instanced; show boxes at least.
+    private void DrawFallbackCubes()
+    {
+        var used = batches.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var b = used[i];
+            for (int j = 0; j < b.Count; j++)
+            {
+                ref var m = ref b.Instances[j];
+                var pos = new Vector3(m.M14, m.M24, m.M34);
+                var size = new Vector3(
+                    new Vector3(m.M11, m.M21, m.M31).Length(),
+                    new Vector3(m.M12, m.M22, m.M32).Length(),
+                    new Vector3(m.M13, m.M23, m.M33).Length());
+                float rgb = m.M41;
+                var c = new RlColor((int)(rgb / 65536f), (int)(rgb / 256f) % 256, (int)rgb % 256, 255);
+                Raylib.DrawCubeV(pos, size, c);
+            }
+            DrawCalls++;
+        }
+    }
+
+    internal static RlColor ToRl(EColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static TextureData MakeParticleSprite()
+    {
+        const int size = 32;
+        var t = new TextureData(size, size, null, "particle") { Repeat = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t.SetPixel(x, y, new EColor(255, 255, 255, (byte)(a * a * 255)));
+            }
+        return t;
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+}

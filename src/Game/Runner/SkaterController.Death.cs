@@ -1,0 +1,44 @@
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
+
+namespace ZarnPolice.Game.Runner;
+
+/// <summary>
+/// The crash: music off, siren on, the rider sinks where it fell, the death sound a second later and the game-over
+/// panel a second after that. Every call plays the whole sequence, even on a rider already down.
+/// </summary>
+public sealed partial class SkaterController
+{
+    private AudioSource? loopSound;
+    private AudioSource? policeSound;
+    private AudioSource? deadSound;
+
+    public void PlayerDead()
+    {
+        FindSource("LoopSound", ref loopSound)?.Stop();
+        FindSource("PoliceSound", ref policeSound)?.Play();
+        Invoke("PlayDesdSound", 1f);
+        IsDead = true;
+        animator?.SetInteger("Dead", 1);
+        animator?.SetInteger("Run", 0);
+        Invoke("GameOver", 2f);
+        World.Settings.SetInt("gameOver", 1);
+        var level = LevelManager.Live;
+        if (level != null) level.IsPlayerDead = true;
+        if (death != null) Instantiate(death, Transform.Position);
+    }
+
+    private void PlayDesdSound() => FindSource("DeadSound", ref deadSound)?.Play();
+
+    private void GameOver() => LevelManager.Live?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
+
+    private void DeadFrame(LevelManager level, float dt)
+    {
+        level.MagnetPowerDeactivated();
+        level.SpeedBoostPowerDeactivated();
+        level.CoinValuePowerDeactivated();
+        character!.Move(new System.Numerics.Vector3(0f, -2f, 0f) * dt);
+        animator?.SetInteger("Run", 0);
+    }
+}

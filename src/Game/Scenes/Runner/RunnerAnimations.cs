@@ -1,0 +1,220 @@
+using System.Numerics;
+using ZarnPolice.Engine.Animation;
+
+namespace ZarnPolice.Game.Scenes.Runner;
+
+/// <summary>
+/// The riders' state machine and its clips, made in code. Every clip poses the same joints (the body and the four
+/// limbs, see <see cref="RunnerTemplates"/>), so no state leaves a limb where another one put it.
+/// </summary>
+public static class RunnerAnimations
+{
+    public const string Body = "Body";
+    public const string ArmL = "Body/ArmL";
+    public const string ArmR = "Body/ArmR";
+    public const string LegL = "Body/LegL";
+    public const string LegR = "Body/LegR";
+
+    /// <summary>Height of the hips above the feet of the template, in its own units.</summary>
+    public const float HipHeight = 2.0f;
+
+    // ride states and the "Run" value that picks each
+    private static readonly (string State, int Run)[] rides =
+    {
+        ("RideRoof", 11), ("RideDown", 12), ("RideUp", 13), ("RideRoad", 21),
+    };
+
+    private static readonly Lazy<AnimatorController> shared = new(Create);
+
+    /// <summary>One controller for both riders; each animator keeps its own parameter values.</summary>
+    public static AnimatorController Controller => shared.Value;
+
+    private static AnimatorController Create()
+    {
+        var c = new AnimatorController("Rider");
+        c.AddInt("Run").AddInt("Jump").AddBool("IsGrounded").AddTrigger("Falling")
+            .AddTrigger("ChangeToBike").AddTrigger("ChangeToSkate").AddInt("Dead");
+
+        c.AddState("RideRoof", RideRoof());
+        c.AddState("RideDown", RideDown());
+        c.AddState("RideUp", RideUp());
+        c.AddState("RideRoad", RideRoad());
+        c.AddState("Jump", JumpTuck());
+        c.AddState("DoubleJump", DoubleJumpFlip());
+        c.AddState("Land", LandSquash());
+        c.AddState("ToBike", Hop("ToBike", 1));
+        c.AddState("ToSkate", Hop("ToSkate", -1));
+        c.AddState("Dead", DeathFall());
+
+        var alive = Cond.IntEquals("Dead", 0);
+        c.AddTransition((string?)null, "Dead", 0.1f, Cond.IntEquals("Dead", 1));
+        c.AddTransition((string?)null, "DoubleJump", 0.05f, Cond.IntEquals("Jump", 2), alive);
+        c.AddTransition((string?)null, "Jump", 0.05f, Cond.IntEquals("Jump", 1), alive);
+        c.AddTransition((string?)null, "ToBike", 0.05f, Cond.Trigger("ChangeToBike"), alive);
+        c.AddTransition((string?)null, "ToSkate", 0.05f, Cond.Trigger("ChangeToSkate"), alive);
+        // every landing squashes again, also one that comes while the last squash still plays
+        c.AddTransition((string?)null, "Land", 0.04f, Cond.Trigger("Falling"), alive).AllowTransitionToSelf();
+
+        foreach (var (to, run) in rides)
+        {
+            foreach (var (from, _) in rides)
+                if (from != to) c.AddTransition(from, to, 0.2f, Cond.IntEquals("Run", run));
+            c.AddTransition("Land", to, 0.1f, Cond.IntEquals("Run", run), Cond.True("IsGrounded")).WithExitTime(1f);
+            c.AddTransition("ToBike", to, 0.1f, Cond.IntEquals("Run", run)).WithExitTime(1f);
+            c.AddTransition("ToSkate", to, 0.1f, Cond.IntEquals("Run", run)).WithExitTime(1f);
+        }
+        return c;
+    }
+
+    private const float Tau = MathF.PI * 2f;
+
+    private static float Wave(float t, float period) => MathF.Sin(Tau * t / period);
+
+    private static float Ease(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+
+    /// <summary>A clip that poses the body and all four limbs.</summary>
+    private static AnimClip Pose(string name, float length, bool loop, Func<float, Vector3> bodyPos,
+        Func<float, Vector3> bodyEuler, Func<float, Vector3> bodyScale, Func<float, Vector3> armL,
+        Func<float, Vector3> armR, Func<float, Vector3> legL, Func<float, Vector3> legR)
+    {
+        return new AnimClip(name, length, loop)
+            .Position(Body, bodyPos).Euler(Body, bodyEuler).Scale(Body, bodyScale)
+            .Euler(ArmL, armL).Euler(ArmR, armR).Euler(LegL, legL).Euler(LegR, legR);
+    }
+
+    private static Vector3 One(float _) => Vector3.One;
+
+    // crouched on the board, the back leg pushes off in a steady rhythm
+    private static AnimClip RideRoof()
+    {
+        const float p = 1.2f;
+        return Pose("RideRoof", p, true,
+            t => new Vector3(0f, HipHeight - 0.2f + 0.06f * Wave(t, p), 0f),
+            t => new Vector3(10f + 3f * Wave(t, p), 0f, 0f),
+            One,
+            t => new Vector3(-20f * Wave(t, p), 0f, -12f),
+            t => new Vector3(20f * Wave(t, p), 0f, 12f),
+            _ => new Vector3(-12f, 0f, -4f),
+            t => new Vector3(28f * Wave(t, p), 0f, 4f));
+    }
+
+    // the street: longer pushes and a little sway from side to side
+    private static AnimClip RideRoad()
+    {
+        const float p = 1.0f;
+        return Pose("RideRoad", p, true,
+            t => new Vector3(0f, HipHeight - 0.12f + 0.08f * Wave(t, p), 0f),
+            t => new Vector3(6f, 0f, 4f * Wave(t, p)),
+            One,
+            t => new Vector3(-30f * Wave(t, p), 0f, -10f),
+            t => new Vector3(30f * Wave(t, p), 0f, 10f),
+            _ => new Vector3(-8f, 0f, -4f),
+            t => new Vector3(36f * Wave(t, p), 0f, 4f));
+    }
+
+    // going down: weight forward, arms out for balance
+    private static AnimClip RideDown()
+    {
+        const float p = 0.8f;
+        return Pose("RideDown", p, true,
+            t => new Vector3(0f, HipHeight - 0.35f, 0.15f),
+            t => new Vector3(22f + 2f * Wave(t, p), 0f, 0f),
+            One,
+            t => new Vector3(-10f, 0f, -55f - 5f * Wave(t, p)),
+            t => new Vector3(-10f, 0f, 55f + 5f * Wave(t, p)),
+            _ => new Vector3(-25f, 0f, -6f),
+            _ => new Vector3(20f, 0f, 6f));
+    }
+
+    // going up: leaning back and pushing hard
+    private static AnimClip RideUp()
+    {
+        const float p = 0.7f;
+        return Pose("RideUp", p, true,
+            t => new Vector3(0f, HipHeight - 0.25f + 0.08f * Wave(t, p), -0.1f),
+            _ => new Vector3(-16f, 0f, 0f),
+            One,
+            t => new Vector3(-35f * Wave(t, p), 0f, -15f),
+            t => new Vector3(35f * Wave(t, p), 0f, 15f),
+            _ => new Vector3(-18f, 0f, -4f),
+            t => new Vector3(45f * Wave(t, p), 0f, 4f));
+    }
+
+    // knees pulled up, arms raised
+    private static AnimClip JumpTuck()
+    {
+        const float length = 0.35f;
+        return Pose("Jump", length, false,
+            t => new Vector3(0f, HipHeight + 0.3f * Ease(t / 0.2f), 0f),
+            t => new Vector3(8f * Ease(t / 0.2f), 0f, 0f),
+            One,
+            t => new Vector3(-70f * Ease(t / 0.2f), 0f, -25f),
+            t => new Vector3(-70f * Ease(t / 0.2f), 0f, 25f),
+            t => new Vector3(-75f * Ease(t / 0.2f), 0f, -5f),
+            t => new Vector3(-65f * Ease(t / 0.2f), 0f, 5f));
+    }
+
+    // a full forward flip around the hips, tucked tight
+    private static AnimClip DoubleJumpFlip()
+    {
+        const float length = 0.5f;
+        return Pose("DoubleJump", length, false,
+            t => new Vector3(0f, HipHeight + 0.5f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 0f),
+            t => new Vector3(360f * Ease(t / length), 0f, 0f),
+            t => new Vector3(1f, 1f - 0.15f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 1f),
+            _ => new Vector3(-100f, 0f, -20f),
+            _ => new Vector3(-100f, 0f, 20f),
+            _ => new Vector3(-95f, 0f, -5f),
+            _ => new Vector3(-95f, 0f, 5f));
+    }
+
+    // touching down: a quick squash and stretch
+    private static AnimClip LandSquash()
+    {
+        const float length = 0.25f;
+        return Pose("Land", length, false,
+            t => new Vector3(0f, HipHeight - 0.45f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 0f),
+            _ => new Vector3(12f, 0f, 0f),
+            t =>
+            {
+                float s = MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f));
+                return new Vector3(1f + 0.18f * s, 1f - 0.25f * s, 1f + 0.18f * s);
+            },
+            _ => new Vector3(-20f, 0f, -40f),
+            _ => new Vector3(-20f, 0f, 40f),
+            _ => new Vector3(-30f, 0f, -6f),
+            _ => new Vector3(-20f, 0f, 6f));
+    }
+
+    // swapping vehicles: a hop with a half turn that lands facing forward again
+    private static AnimClip Hop(string name, int direction)
+    {
+        const float length = 0.4f;
+        return Pose(name, length, false,
+            t => new Vector3(0f, HipHeight + 0.7f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 0f),
+            t => new Vector3(0f, direction * 360f * Ease(t / length), 0f),
+            One,
+            _ => new Vector3(0f, 0f, -80f),
+            _ => new Vector3(0f, 0f, 80f),
+            _ => new Vector3(-30f, 0f, -10f),
+            _ => new Vector3(-30f, 0f, 10f));
+    }
+
+    // knocked off backwards, arms flailing, ending flat on the ground
+    private static AnimClip DeathFall()
+    {
+        const float length = 0.9f;
+        return Pose("Dead", length, false,
+            t => new Vector3(0f, HipHeight - 1.3f * Ease(t / length), -0.8f * Ease(t / length)),
+            t => new Vector3(-90f * Ease(t / length), 0f, 0f),
+            One,
+            t => new Vector3(-150f * Ease(t / 0.5f), 0f, -30f - 25f * Wave(t, 0.3f)),
+            t => new Vector3(-150f * Ease(t / 0.5f), 0f, 30f + 25f * Wave(t, 0.3f)),
+            t => new Vector3(-60f * Ease(t / length), 0f, -15f),
+            t => new Vector3(-30f * Ease(t / length), 0f, 15f));
+    }
+}

@@ -1,0 +1,98 @@
+using ZarnPolice.Desktop.Automation;
+
+namespace ZarnPolice.Desktop.Tests.Automation;
+
+public class OptionsTests
+{
+    private static Options Good(params string[] args)
+    {
+        var r = Options.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(0, r.ExitCode);
+        return r.Options!;
+    }
+
+    [Fact]
+    public void No_arguments_run_the_game_in_a_window_until_closed()
+    {
+        var o = Good();
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+        Assert.False(o.Stats);
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
+            "--input", "in.txt", "--log", "run.log", "--stats");
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal("GudoLevel", o.Scene);
+        Assert.Equal("/tmp/s", o.SettingsDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("in.txt", o.InputFile);
+        Assert.Equal("run.log", o.LogFile);
+        Assert.True(o.Stats);
+        Assert.Null(o.ScreenshotFile);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames=30" }, 30L)]
+    [InlineData(new[] { "--frames", "0" }, 0L)]
+    [InlineData(new[] { "--frames", "5", "--frames", "9" }, 9L)]
+    [InlineData(new[] { "--screenshot", "a.png" }, 120L)]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "3" }, 3L)]
+    public void Frame_counts(string[] args, long frames) => Assert.Equal(frames, Good(args).Frames);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "GudoLevel" }, "unexpected argument 'GudoLevel'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of frames, 0 or more, not 'ten'")]
+    [InlineData(new[] { "--frames", "-1" }, "--frames needs a whole number of frames, 0 or more, not '-1'")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number of frames, 0 or more, not '1.5'")]
+    [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames needs a whole number of frames, 0 or more, not '99999999999999999999'")]
+    [InlineData(new[] { "--seed", "x1" }, "--seed needs a whole number, not 'x1'")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    [InlineData(new[] { "--input", "" }, "--input needs a value")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
+    public void Bad_command_lines_give_a_message_and_exit_code_2(string[] args, string message)
+    {
+        var r = Options.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Null(r.Options);
+        Assert.Equal(message, r.Error);
+        Assert.Equal(2, r.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--bogus -h")]
+    [InlineData("--frames --help")]
+    public void Help_wins_over_everything_else(string line)
+    {
+        var r = Options.Parse(line.Split(' '));
+        Assert.True(r.ShowHelp);
+        Assert.Equal(0, r.ExitCode);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option_and_the_controls()
+    {
+        string usage = Options.Usage();
+        foreach (var option in new[] { "--headless", "--frames N", "--scene NAME", "--settings-dir DIR", "--seed N",
+                     "--input FILE", "--log FILE", "--screenshot FILE", "--stats", "--help", "-h" })
+            Assert.Contains(option, usage);
+        foreach (var control in new[] { "Space", "Up", "F11", "Alt+Enter", "Esc" }) Assert.Contains(control, usage);
+    }
+}

@@ -1,0 +1,108 @@
+using ZarnPolice.Engine.Physics;
+
+namespace ZarnPolice.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private const float Dt = 0.02f;
+    private readonly Scene scene = new();
+
+    private Rigidbody Body(string name, Vector3 position, bool gravity = true, bool kinematic = false, float mass = 1f)
+    {
+        var e = scene.World.CreateEntity(name);
+        e.Transform.Position = position;
+        return e.AddComponent(new Rigidbody { UseGravity = gravity, IsKinematic = kinematic, Mass = mass });
+    }
+
+    [Fact]
+    public void Gravity_speeds_a_dynamic_body_up_every_step()
+    {
+        var b = Body("Ball", new Vector3(0f, 10f, 0f));
+        scene.FixedSteps(10);
+        Assert.Equal(-9.81f * Dt * 10f, b.Velocity.Y, 4);
+        // semi-implicit: each step moves by the velocity reached in it
+        Assert.Equal(10f - 9.81f * Dt * Dt * 55f, b.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_force_acts_for_one_step_only()
+    {
+        var b = Body("Shell", Vector3.Zero, gravity: false, mass: 2f);
+        b.AddForce(new Vector3(-100f, 0f, 0f));
+        scene.FixedSteps(1);
+        Assert.Equal(-100f / 2f * Dt, b.Velocity.X, 5);
+        scene.FixedSteps(4);
+        Assert.Equal(-1f, b.Velocity.X, 5);
+        Assert.Equal(-1f * Dt * 5f, b.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_gravity_and_forces_but_follows_its_velocity_and_spin()
+    {
+        var b = Body("Truck", Vector3.Zero, kinematic: true);
+        b.AddForce(new Vector3(0f, 1000f, 0f));
+        b.Velocity = new Vector3(1f, 0f, 0f);
+        b.AngularVelocity = new Vector3(0f, 2f * MathF.PI, 0f);
+
+        scene.FixedSteps(25);
+
+        Assert.Equal(new Vector3(1f, 0f, 0f), b.Velocity);
+        Assert.Equal(0.5f, b.Transform.Position.X, 4);
+        Assert.Equal(0f, b.Transform.Position.Y);
+        // half a turn about y in half a second
+        Assert.Equal(-1f, b.Transform.Forward.Z, 3);
+    }
+
+    [Fact]
+    public void Gravity_can_be_turned_off_per_body_or_changed_for_the_world()
+    {
+        var floating = Body("Coin", Vector3.Zero, gravity: false);
+        var falling = Body("Ball", Vector3.Zero);
+        scene.Physics.Gravity = new Vector3(0f, -20f, 0f);
+        scene.FixedSteps(1);
+        Assert.Equal(Vector3.Zero, floating.Velocity);
+        Assert.Equal(-20f * Dt, falling.Velocity.Y, 5);
+    }
+
+    [Fact]
+    public void A_body_on_an_inactive_entity_stays_put()
+    {
+        var b = Body("Ball", Vector3.Zero);
+        b.Entity.SetActive(false);
+        scene.FixedSteps(5);
+        Assert.Equal(Vector3.Zero, b.Transform.Position);
+        Assert.Equal(Vector3.Zero, b.Velocity);
+    }
+
+    [Fact]
+    public void A_pushed_ball_rolls_along_two_flush_roofs_without_sinking_or_snagging()
+    {
+        scene.Box("RoofA", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 2f));
+        scene.Box("RoofB", new Vector3(4f, -0.5f, 0f), new Vector3(4f, 1f, 2f));
+        var ball = Body("Ball", new Vector3(-1f, 0.25f, 0f));
+        ball.Entity.AddComponent(new SphereCollider { Radius = 0.25f });
+        ball.AddForce(new Vector3(100f, 0f, 0f));
+
+        scene.FixedSteps(100);
+
+        Assert.Equal(0.25f, ball.Transform.Position.Y, 2);
+        Assert.Equal(2f, ball.Velocity.X, 3);
+        Assert.Equal(-1f + 2f * Dt * 100f, ball.Transform.Position.X, 2);
+        Assert.InRange(ball.Velocity.Y, -0.2f, 0f);
+    }
+
+    [Fact]
+    public void A_falling_box_lands_on_a_slope_and_slides_down_it()
+    {
+        scene.Box("Slope", Vector3.Zero, new Vector3(10f, 0.2f, 2f), rollDegrees: 20f);
+        var crate = Body("Crate", new Vector3(0f, 2f, 0f));
+        crate.Entity.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.3f) });
+
+        scene.FixedSteps(100);
+
+        Assert.True(crate.Transform.Position.X < -0.5f, $"at {crate.Transform.Position}");
+        // it stays on the slope's surface: above the plane through the slab's top
+        float surface = crate.Transform.Position.X * MathF.Tan(20f * MathF.PI / 180f);
+        Assert.InRange(crate.Transform.Position.Y - surface, 0.05f, 0.4f);
+    }
+}
