@@ -1,4 +1,4 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|all]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|all]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
@@ -9,6 +9,7 @@ var cases = new (string Name, Action Run)[]
     ("audio", AudioBench.Run),
     ("physics", PhysicsBench.Run),
     ("runner", RunnerBench.Run),
+    ("scene", SceneBench.Run),
 };
 
 bool ran = false;

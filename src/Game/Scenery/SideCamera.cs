@@ -9,7 +9,7 @@ namespace ZarnPolice.Game.Scenery;
 /// </summary>
 public sealed class SideCamera : Component
 {
-    public Vector3 Offset = new(1.2f, 0.9f, -5.5f);
+    public Vector3 Offset = new(1.4f, 1.3f, -4.6f);
     public float LookAhead = 1.2f;
     public float HeightDamping = 2.5f;
 

@@ -21,9 +21,9 @@ public static class Skyline
     {
         var root = world.CreateEntity("Skyline");
         var rng = new GameRandom(seed);
-        Row(world, root, rng, fromX, toX, z: 7f, minH: 2f, maxH: 6f, Facades[0], Palette.Wall);
-        Row(world, root, rng, fromX, toX, z: 16f, minH: 5f, maxH: 12f, Facades[1], Palette.WallFar);
-        Row(world, root, rng, fromX, toX, z: 30f, minH: 9f, maxH: 20f, Facades[2], Palette.WallFarther);
+        Row(world, root, rng, fromX, toX, z: 9f, minH: 1f, maxH: 4f, Facades[0], Palette.Wall);
+        Row(world, root, rng, fromX, toX, z: 20f, minH: 2f, maxH: 7f, Facades[1], Palette.WallFar);
+        Row(world, root, rng, fromX, toX, z: 38f, minH: 4f, maxH: 11f, Facades[2], Palette.WallFarther);
     }
 
     private static void Row(World world, Entity root, GameRandom rng, float fromX, float toX, float z, float minH,

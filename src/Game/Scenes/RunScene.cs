@@ -1,0 +1,65 @@
+using System.Numerics;
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Scenery;
+using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Scenes.Hud;
+using ZarnPolice.Game.Scenes.Runner;
+using ZarnPolice.Game.Scenes.Sounds;
+
+namespace ZarnPolice.Game.Scenes;
+
+/// <summary>A run scene for one rider: the street, the city behind it, the HUD, the sounds and the run controller.</summary>
+public static class RunScene
+{
+    /// <summary>Where the runner starts; the score counts from here.</summary>
+    public static readonly Vector3 SpawnPoint = new(0f, 0.02f, 0f);
+
+    public static void Build(World world, string character)
+    {
+        var camera = world.CreateEntity("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent(new Camera { FieldOfView = 38f, Background = Palette.Sky, Near = 0.1f, Far = 300f });
+        camera.AddComponent(new AudioListener());
+        camera.AddComponent(new SideCamera());
+        SkyBackdrop.AttachTo(camera, 38f);
+
+        var sun = world.CreateEntity("Evening Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.Rgb(255, 196, 150), Intensity = 0.9f });
+        var sky = world.CreateEntity("Sky Light");
+        sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
+
+        Skyline.Build(world, -30f, 460f, seed: character == "Bemla" ? 17 : 7);
+        RoofBlock.Build(world, "StartRoof", -8f, 24f, 0f);
+        TestTrack.Build(world, new Vector3(24f, 0f, 0f));
+
+        var hud = RunHud.Build(world);
+        var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
+        EffectsPool.Build(world);
+        AudioSource music = RunSounds.Build(world, SoundBank.Shared);
+
+        var spawn = world.CreateEntity("SpawnPoint");
+        spawn.Transform.Position = SpawnPoint;
+
+        var controller = world.CreateEntity("LevelManager");
+        controller.AddComponent(new LevelManager
+        {
+            HandleUI = hud.Canvas,
+            CoinText = hud.CoinText,
+            ScoreText = hud.ScoreText,
+            DistanceText = hud.DistanceText,
+            PlayerTemplate = RunnerTemplates.Create(character),
+            playerSpawnPos = spawn.Transform,
+            MagnetPowerIcon = PowerIcons.Magnet,
+            MageCoinIcon = RunHud.CoinIcon,
+            Coin2xIcon = PowerIcons.CoinValue,
+            ProgressBarTemplate = PowerBarTemplate.Create(),
+            helpjumpText = jumpPrompt,
+            helpDoublejumpText = doubleJumpPrompt,
+            Audio = music,
+        });
+    }
+}
