@@ -38,4 +38,18 @@ internal static class FrameMap
         m.M43 = textureOffset.X - MathF.Floor(textureOffset.X);
         m.M44 = textureOffset.Y - MathF.Floor(textureOffset.Y);
     }
+
+    /// <summary>
+    /// Copies triangles in the library's winding: the picture keeps its handedness through the mirror, so the game's
+    /// clockwise fronts must become the library's counter-clockwise fronts.
+    /// </summary>
+    public static void Triangles(int[] source, Span<ushort> destination)
+    {
+        for (int i = 0; i + 2 < source.Length; i += 3)
+        {
+            destination[i] = (ushort)source[i];
+            destination[i + 1] = (ushort)source[i + 2];
+            destination[i + 2] = (ushort)source[i + 1];
+        }
+    }
 }

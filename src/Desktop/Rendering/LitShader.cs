@@ -49,7 +49,10 @@ internal sealed class LitShader : IDisposable
             bool unlit = extra.y >= 256.0;
 
             vec4 world = m * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // the inverse transpose of rotation x scale is the matrix itself over the squared scale: no inverse()
+            mat3 basis = mat3(m);
+            vec3 s2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            vec3 n = normalize(basis * (vertexNormal / max(s2, vec3(1e-8))));
             vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
             for (int i = 0; i < pointCount; i++)
             {

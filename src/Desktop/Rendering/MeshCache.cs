@@ -85,14 +85,7 @@ internal sealed class MeshCache : IDisposable
             }
         }
         var idx = m.IndicesAs<ushort>();
-        // the picture keeps its handedness through the mirror, so clockwise fronts must become the library's
-        // counter-clockwise fronts
-        for (int i = 0; i + 2 < src.Indices.Length; i += 3)
-        {
-            idx[i] = (ushort)src.Indices[i];
-            idx[i + 1] = (ushort)src.Indices[i + 2];
-            idx[i + 2] = (ushort)src.Indices[i + 1];
-        }
+        FrameMap.Triangles(src.Indices, idx);
         Raylib.UploadMesh(ref m, false);
         return true;
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using EColor = ZarnPolice.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
-using RlImage = ZarnPolice.Engine.UI.Image;
+using UiImage = ZarnPolice.Engine.UI.Image;
+using Rect = ZarnPolice.Engine.UI.Rect;
 
 namespace ZarnPolice.Desktop.Rendering;
 
@@ -24,8 +26,8 @@ internal sealed class UiPainter : IDisposable
     }
 
     private readonly TextureCache textures;
-    private readonly Dictionary<Text, Label> labels = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> stale = new();
+    private readonly Dictionary<object, Label> labels = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> stale = new();
     private Font font;
     private long frame;
 
@@ -49,7 +51,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private void DrawImage(RlImage image, in UiItem item)
+    private void DrawImage(UiImage image, in UiItem item)
     {
         var tint = image.Tint;
         var b = item.Button;
@@ -76,34 +78,55 @@ internal sealed class UiPainter : IDisposable
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, SceneRenderer.ToRl(tint));
     }
 
-    private unsafe void DrawText(Text text, in UiItem item)
+    private void DrawText(Text text, in UiItem item)
     {
-        float size = MathF.Max(1f, text.FontSize * item.Scale);
+        var color = text.Color;
+        var b = item.Button;
+        if (b != null && !b.Interactable) color = color.Scaled(0.6f);
+        DrawLabel(text, text.Value, text.Version, text.FontSize * item.Scale, item.Rect, text.Align, color);
+    }
+
+    /// <summary>Labels standing in the world, drawn over the 3D picture at their projected place and size.</summary>
+    public void DrawWorldTexts(List<Text3D> texts, Camera camera, Vector2 screen)
+    {
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!t.IsActiveAndEnabled || t.Value.Length == 0) continue;
+            var p = camera.WorldToScreenPoint(t.Transform.Position, screen);
+            if (p.Z < camera.Near || p.Z > camera.Far) continue;
+            float height = t.Size * screen.Y / (2f * p.Z * tanHalf);
+            if (height < 2f || p.X < -screen.X || p.X > 2f * screen.X || p.Y < -screen.Y || p.Y > 2f * screen.Y) continue;
+            var rect = new Rect(p.X, p.Y - height * 0.5f, 0f, height);
+            DrawLabel(t, t.Value, t.Version, height, rect, t.Align, t.Color);
+        }
+    }
+
+    private unsafe void DrawLabel(object key, string value, int version, float size, in Rect r, TextAlign align, EColor color)
+    {
+        size = MathF.Max(1f, size);
         float spacing = size / 10f;
-        if (!labels.TryGetValue(text, out var label))
+        if (!labels.TryGetValue(key, out var label))
         {
             label = new Label();
-            labels.Add(text, label);
+            labels.Add(key, label);
         }
         label.LastUsed = frame;
-        if (label.Version != text.Version || label.Size != size)
+        if (label.Version != version || label.Size != size)
         {
-            if (label.Version != text.Version) Encode(text.Value, label);
+            if (label.Version != version) Encode(value, label);
             fixed (byte* q = label.Utf8) label.Measured = Raylib.MeasureTextEx(font, (sbyte*)q, size, spacing);
-            label.Version = text.Version;
+            label.Version = version;
             label.Size = size;
         }
-        var r = item.Rect;
-        float x = text.Align switch
+        float x = align switch
         {
             TextAlign.Left => r.X,
             TextAlign.Right => r.X + r.Width - label.Measured.X,
             _ => r.X + (r.Width - label.Measured.X) * 0.5f,
         };
         float y = r.Y + (r.Height - label.Measured.Y) * 0.5f;
-        var color = text.Color;
-        var b = item.Button;
-        if (b != null && !b.Interactable) color = color.Scaled(0.6f);
         fixed (byte* q = label.Utf8)
             Raylib.DrawTextEx(font, (sbyte*)q, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRl(color));
     }

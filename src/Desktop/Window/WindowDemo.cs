@@ -7,10 +7,10 @@ namespace ZarnPolice.Desktop.Window;
 public static class WindowDemo
 {
     /// <summary>Returns 0 on success, 1 when no window could be opened or the picture was not written.</summary>
-    public static int Run(World world, int frames, string? screenshotPath, TextWriter? errors = null)
+    public static int Run(World world, int frames, string? screenshotPath, TextWriter? errors = null, int width = 1280, int height = 720)
     {
         errors ??= Console.Error;
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, width, height);
         if (host == null)
         {
             errors.WriteLine(error);

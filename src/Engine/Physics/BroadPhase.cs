@@ -43,7 +43,10 @@ internal sealed class BroadPhase
     {
         int lo = CellOf(b.Center.X - b.Extents.X);
         int hi = CellOf(b.Center.X + b.Extents.X);
-        bool big = (long)hi - lo >= MaxCellsPerCollider;
+        // something flung far off or broken (not a number) must not stretch the slices that rays walk
+        bool finite = float.IsFinite(b.Center.X + b.Center.Y + b.Center.Z + b.Extents.X + b.Extents.Y + b.Extents.Z) &&
+                      MathF.Abs(b.Center.X) < 1e7f;
+        bool big = !finite || (long)hi - lo >= MaxCellsPerCollider;
         if (big)
         {
             if (c.InOversized) return;

@@ -33,6 +33,10 @@ public sealed class CharacterController : Collider
     /// <summary>Steepest slope, in degrees, that the controller walks up; steeper ones are walls.</summary>
     public float SlopeLimit { get; set; } = 45f;
 
+    /// <summary>
+    /// Kept for templates that set it; no explicit step-up is made. The rounded bottom rides over ledges lower
+    /// than about a third of the radius, and anything higher blocks the controller like a wall.
+    /// </summary>
     public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>It touched ground during the last move.</summary>

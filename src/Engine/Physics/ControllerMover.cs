@@ -75,18 +75,12 @@ internal sealed class ControllerMover
         {
             var o = candidates[i];
             if (o == cc || o.IsTrigger || !o.Participates) continue;
-            if (IsWithin(o.Transform, own)) continue;
+            if (PhysicsWorld.IsWithin(o.Transform, own)) continue;
             var ob = o.WorldBounds;
             if (!BroadPhase.Overlap(in b0, in ob, 0f)) continue;
             solids.Add(o);
         }
         candidates.Clear();
-    }
-
-    private static bool IsWithin(Transform t, Transform root)
-    {
-        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
-        return false;
     }
 
     /// <summary>

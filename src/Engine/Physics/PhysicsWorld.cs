@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
     internal const float ContactSlop = 0.002f;
 
     private const int MovedCapacity = 8192;
+    private const int MaxSlicesWalked = 4096;
 
     private readonly World world;
     private readonly BroadPhase broad = new();
@@ -42,7 +43,7 @@ public sealed class PhysicsWorld
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Registered colliders, for tests and diagnostics.</summary>
-    public int ColliderCount => colliders.Count - (needsCompact ? CountUnregistered() : 0);
+    public int ColliderCount { get; private set; }
 
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => contacts.Count;
@@ -83,6 +84,12 @@ public sealed class PhysicsWorld
                 int last = float.IsFinite(maxDistance) ? BroadPhase.CellOf(origin.X + dir.X * maxDistance) : (step > 0 ? broad.MaxCell : broad.MinCell);
                 if (step > 0) { first = Math.Max(first, broad.MinCell); last = Math.Min(last, broad.MaxCell); }
                 else { first = Math.Min(first, broad.MaxCell); last = Math.Max(last, broad.MinCell); }
+                if ((long)(last - first) * step > MaxSlicesWalked)
+                {
+                    // a ray along most of a very long street: looking at every collider once is cheaper
+                    for (int j = 0; j < colliders.Count; j++) if (colliders[j].Registered) ray.Test(colliders[j]);
+                    first = last + step;
+                }
                 for (int cell = first; step > 0 ? cell <= last : cell >= last; cell += step)
                 {
                     // the ray reaches this slice only after the best hit so far: nothing nearer lies beyond
@@ -236,6 +243,8 @@ public sealed class PhysicsWorld
                 var o = scratch[j];
                 if (o == q || !o.Participates || o.Entity == q.Entity) continue;
                 if (q.Body != null && q.Body == o.Body) continue;
+                if ((q is CharacterController && IsWithin(o.Transform, q.Transform)) ||
+                    (o is CharacterController && IsWithin(q.Transform, o.Transform))) continue;
                 long key = ContactTracker.KeyOf(q, o);
                 if (contacts.Contains(key)) continue;
                 float margin = MathF.Max(qm, Margin(o));
@@ -246,6 +255,13 @@ public sealed class PhysicsWorld
             }
         }
         scratch.Clear();
+    }
+
+    /// <summary>A collider on the controller's own entity or below it is part of the controller.</summary>
+    internal static bool IsWithin(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
+        return false;
     }
 
     /// <summary>A controller rests a skin away from what it touches, so its contacts reach a little further.</summary>
@@ -269,6 +285,7 @@ public sealed class PhysicsWorld
         c.Registered = true;
         c.PhysicsSerial = nextColliderSerial++;
         colliders.Add(c);
+        ColliderCount++;
         pending.Add(c);
         listsDirty = true;
     }
@@ -277,6 +294,7 @@ public sealed class PhysicsWorld
     {
         if (!c.Registered) return;
         c.Registered = false;
+        ColliderCount--;
         broad.Remove(c);
         needsCompact = true;
         listsDirty = true;
@@ -383,13 +401,6 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].Registered) bodies[kept++] = bodies[i];
         bodies.RemoveRange(kept, bodies.Count - kept);
         listsDirty = true;
-    }
-
-    private int CountUnregistered()
-    {
-        int n = 0;
-        for (int i = 0; i < colliders.Count; i++) if (!colliders[i].Registered) n++;
-        return n;
     }
 
     /// <summary>The nearest hit of one ray cast so far.</summary>

@@ -99,16 +99,16 @@ public sealed class Mesh
     public static Mesh Cube => cube ??= Primitives.Cube().Build(MeshShape.Cube, "Cube");
 
     /// <summary>A sphere of diameter 1 centred on the origin.</summary>
-    public static Mesh Sphere => sphere ??= Primitives.Sphere(20, 14).Build(MeshShape.Sphere, "Sphere");
+    public static Mesh Sphere => sphere ??= Primitives.Sphere(16, 10).Build(MeshShape.Sphere, "Sphere");
 
     /// <summary>A cylinder of diameter 1 and height 1 along y, centred on the origin.</summary>
-    public static Mesh Cylinder => cylinder ??= Primitives.Cylinder(20).Build(MeshShape.Cylinder, "Cylinder");
+    public static Mesh Cylinder => cylinder ??= Primitives.Cylinder(16).Build(MeshShape.Cylinder, "Cylinder");
 
     /// <summary>A cone of base diameter 1 and height 1 along y: base at y = -0.5, tip at y = 0.5.</summary>
-    public static Mesh Cone => cone ??= Primitives.Cone(20).Build(MeshShape.Cone, "Cone");
+    public static Mesh Cone => cone ??= Primitives.Cone(16).Build(MeshShape.Cone, "Cone");
 
     /// <summary>A capsule of diameter 1 and total height 2 along y, centred on the origin.</summary>
-    public static Mesh Capsule => capsule ??= Primitives.Capsule(20, 6).Build(MeshShape.Capsule, "Capsule");
+    public static Mesh Capsule => capsule ??= Primitives.Capsule(16, 4).Build(MeshShape.Capsule, "Capsule");
 
     /// <summary>A 1 x 1 square in the x-z plane facing +y (a floor).</summary>
     public static Mesh Plane => plane ??= Primitives.Plane().Build(MeshShape.Plane, "Plane");

@@ -15,6 +15,7 @@ public sealed class RenderLists
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<Text3D> texts = new();
 
     public static RenderLists Of(World world) => All.GetValue(world, static _ => new RenderLists());
 
@@ -29,6 +30,8 @@ public sealed class RenderLists
 
     public List<Light> LightList => lights;
 
+    public List<Text3D> Texts => texts;
+
     internal void Add(MeshRenderer r) => renderers.Add(r);
 
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
@@ -40,4 +43,8 @@ public sealed class RenderLists
     internal void Add(Light l) => lights.Add(l);
 
     internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(Text3D t) => texts.Add(t);
+
+    internal void Remove(Text3D t) => texts.Remove(t);
 }

@@ -90,6 +90,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_carried_by_the_runner_is_part_of_it_and_meets_others_without_meeting_the_runner()
+    {
+        var cc = Recorded(scene.Runner(Vector3.Zero));
+        var magnet = scene.World.CreateEntity("Magnet", cc.Entity);
+        magnet.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Recorded(magnet.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true }));
+        Recorded(scene.Box("Crate", new Vector3(0.3f, 0.2f, 0f), new Vector3(0.2f, 0.2f, 0.2f)));
+
+        scene.FixedSteps(2);
+
+        Assert.Equal(new[] { "Magnet enter Crate", "Crate enter Magnet" }, calls);
+    }
+
+    [Fact]
     public void Two_static_solids_never_report_but_a_static_trigger_on_a_solid_does()
     {
         Recorded(scene.Box("Road", Vector3.Zero, new Vector3(4f, 1f, 2f)));

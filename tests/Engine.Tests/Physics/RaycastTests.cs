@@ -148,6 +148,37 @@ public class RaycastTests
         Assert.Equal(59.5f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1e30f)]
+    [InlineData(1e30f)]
+    public void A_collider_flung_far_away_or_broken_leaves_other_rays_working(float x)
+    {
+        scene.Box("Lost", new Vector3(x, 0f, 0f), Vector3.One);
+        scene.Box("Left", new Vector3(-5f, 0f, 0f), Vector3.One);
+        scene.Box("Right", new Vector3(5f, 0f, 0f), Vector3.One);
+
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, -Vector3.UnitX, out var left));
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var right));
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitY, out _));
+
+        Assert.Equal("Left", left.Entity.Name);
+        Assert.Equal("Right", right.Entity.Name);
+    }
+
+    [Fact]
+    public void A_ray_along_a_street_longer_than_the_slices_walked_still_finds_the_nearest()
+    {
+        scene.Box("Start", new Vector3(-1f, 0f, 0f), Vector3.One);
+        scene.Box("End", new Vector3(20_000f, 0f, 0f), Vector3.One);
+        scene.Box("Middle", new Vector3(12_000f, 0f, 0f), Vector3.One);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 0f, 0f), Vector3.UnitX, out var hit));
+
+        Assert.Equal("Middle", hit.Entity.Name);
+        Assert.Equal(11_999.5f, hit.Distance, 1);
+    }
+
     [Fact]
     public void A_zero_direction_finds_nothing()
     {

@@ -19,3 +19,22 @@ public class TextTests
         Assert.Equal(v0 + 2, t.Version);
     }
 }
+
+public class Text3DTests
+{
+    [Fact]
+    public void World_label_keeps_its_version_on_equal_text_and_leaves_the_list_when_destroyed()
+    {
+        var world = new World();
+        var e = world.CreateEntity("score");
+        var t = e.AddComponent(new ZarnPolice.Engine.Rendering.Text3D());
+        Assert.Contains(t, ZarnPolice.Engine.Rendering.RenderLists.Of(world).Texts);
+        t.Value = "7";
+        int v = t.Version;
+        t.Value = "7";
+        Assert.Equal(v, t.Version);
+        world.Destroy(e);
+        world.Step();
+        Assert.DoesNotContain(t, ZarnPolice.Engine.Rendering.RenderLists.Of(world).Texts);
+    }
+}
