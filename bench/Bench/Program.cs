@@ -1,4 +1,4 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|all]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|all]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
@@ -8,6 +8,7 @@ var cases = new (string Name, Action Run)[]
     ("animation", AnimationBench.Run),
     ("audio", AudioBench.Run),
     ("physics", PhysicsBench.Run),
+    ("runner", RunnerBench.Run),
 };
 
 bool ran = false;

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Numerics;
+using ZarnPolice.Engine.Animation;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Scenes.Runner;
+
+namespace ZarnPolice.Bench;
+
+/// <summary>
+/// The rider on a long roof with everything it touches in a frame: jumps and double jumps, landing sparks, the
+/// magnet pulling coins, the speed boost, the labels. Reports the time of a whole world frame and the bytes the
+/// frames allocate after warm-up (goal: 0).
+/// </summary>
+public static class RunnerBench
+{
+    private const float Frame = 1f / 60f;
+    private const int WarmUp = 600;
+    private const int Measured = 6000;
+
+    public static void Run()
+    {
+        var world = new World(seed: 1);
+        world.Settings.SetInt("isInit1", 1);
+        world.Settings.SetString("Jump", "1");
+        world.Settings.SetString("DJump", "1");
+
+        var ground = world.CreateEntity("Roof");
+        ground.Tag = "Building";
+        ground.Transform.Position = new Vector3(500f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(1010f, 1f, 1.2f) });
+        for (int i = 0; i < 300; i++)
+        {
+            var coin = world.CreateEntity("Coin");
+            coin.Tag = "Coin";
+            coin.Layer = Layers.Coin;
+            coin.Transform.Position = new Vector3(2f + i * 0.9f, 0.3f, 0f);
+            coin.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+            coin.AddComponent(new TakenOnTouch());
+        }
+
+        var canvas = world.CreateEntity("Canvas");
+        canvas.AddComponent(new Canvas());
+        var (jump, doubleJump) = TutorialPrompts.Build(world, canvas);
+        var ui = world.CreateEntity("RunUI", canvas);
+        var uiStates = new AnimatorController("RunUI").AddBool("GameOver");
+        uiStates.AddState("Playing", null);
+        ui.AddComponent(new Animator { Controller = uiStates });
+        ui.AddComponent(new HandleUI());
+        var music = RunSounds.Build(world, null);
+        EffectsPool.Build(world);
+        var spawn = world.CreateEntity("SpawnPoint");
+        spawn.Transform.Position = new Vector3(0f, 0.002f, 0f);
+        var level = world.CreateEntity("LevelManager").AddComponent(new LevelManager
+        {
+            PlayerTemplate = RunnerTemplates.Create("Gudo"),
+            playerSpawnPos = spawn.Transform,
+            helpjumpText = jump,
+            helpDoublejumpText = doubleJump,
+            HandleUI = ui,
+            Audio = music,
+            CoinText = Label(world, canvas),
+            ScoreText = Label(world, canvas),
+            DistanceText = Label(world, canvas),
+        });
+
+        for (int i = 0; i < WarmUp; i++) Frame1(world, level, i);
+        // the labels keep the texts of numbers once made; make them all now so only the frames are counted
+        for (int i = 0; i < 2000; i++)
+        {
+            ScoreLabel.Of(i);
+            NumberText.Of(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = WarmUp; i < WarmUp + Measured; i++) Frame1(world, level, i);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Console.WriteLine($"rider frame (whole world): {watch.Elapsed.TotalMilliseconds * 1000.0 / Measured:F1} us mean");
+        Console.WriteLine($"rider frame allocations after warm-up: {(double)bytes / Measured:F1} bytes per frame");
+        Console.WriteLine($"rider at x = {level.Player!.Transform.Position.X:F1}, score {level.Score}");
+    }
+
+    // a jump every 48 frames with a double jump 12 frames into it, the magnet always on, a boost now and then
+    private static void Frame1(World world, LevelManager level, int i)
+    {
+        level.IsMagnetPower = true;
+        if (i % 900 == 0) level.SpeedBoostPowerActivated();
+        bool tap = i % 48 == 0 || i % 48 == 12;
+        if (tap) world.Input.PressKey(Key.Space);
+        world.Step(Frame);
+        if (tap) world.Input.ReleaseKey(Key.Space);
+    }
+
+    // stands in for the real coins, which go away when the rider touches them
+    private sealed class TakenOnTouch : Component
+    {
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.Tag == "Player") Entity.SetActive(false);
+        }
+    }
+
+    private static Text Label(World world, Entity canvas)
+    {
+        var e = world.CreateEntity("Label", canvas);
+        e.AddComponent(new UiRect());
+        return e.AddComponent(new Text());
+    }
+}
