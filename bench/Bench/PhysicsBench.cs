@@ -7,8 +7,8 @@ namespace ZarnPolice.Bench;
 
 /// <summary>
 /// Physics on a long street: ray casts against 2,000 boxes laid along x (goal: under 2 microseconds each), the
-/// controller's move, and a whole fixed step with spinning coins, rolling balls and the runner, with the bytes it
-/// allocates after warm-up (goal: 0).
+/// controller's move, and a whole fixed step with spinning coins that the runner rides through, rolling balls
+/// and the runner, with the bytes it allocates after warm-up (goal: 0).
 /// </summary>
 public static class PhysicsBench
 {
@@ -62,7 +62,7 @@ public static class PhysicsBench
             var e = world.CreateEntity("Coin");
             e.Tag = "Coin";
             e.Layer = Layers.Coin;
-            e.Transform.Position = new Vector3(k * 3f + 1f, 0.8f, 0f);
+            e.Transform.Position = new Vector3(k * 3f + 1f, 0.2f, 0f);
             e.AddComponent(new Rigidbody { IsKinematic = true, AngularVelocity = new Vector3(0f, 4f, 0f) });
             e.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
         }

@@ -55,6 +55,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(camera != null ? ToRl(camera.Background) : new RlColor(0, 0, 0, 255));
         if (camera != null)
         {
+            if (camera.SkyGradient)
+                Raylib.DrawRectangleGradientV(0, 0, (int)world.ScreenSize.X, (int)world.ScreenSize.Y, ToRl(camera.Background), ToRl(camera.Horizon));
             DrawWorld(world, camera);
             ui.DrawWorldTexts(RenderLists.Of(world).Texts, camera, world.ScreenSize);
         }
@@ -80,13 +82,14 @@ public sealed class SceneRenderer : IDisposable
 
         batches.Trim();
         batches.Clear();
+        var quality = QualitySettings.Of(world);
         CollectRenderers(world);
-        CollectParticles(world, camera);
+        if (quality.Particles) CollectParticles(world, camera);
 
         Raylib.BeginMode3D(cam3);
         if (shader.Valid)
         {
-            SetLights(world, camera, eye);
+            SetLights(world, camera, eye, quality.PointLights);
             DrawBatches(transparent: false);
             Rlgl.DisableDepthMask();
             DrawBatches(transparent: true);
@@ -153,7 +156,7 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void SetLights(World world, Camera camera, Vector3 eye)
+    private void SetLights(World world, Camera camera, Vector3 eye, bool withPointLights)
     {
         var lights = RenderLists.Of(world).LightList;
         Vector3 sunDir = FrameMap.Point(DefaultSunDirection), sun = Vector3.Zero, ambient = Vector3.Zero;
@@ -175,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
                     ambient += c;
                     haveAmbient = true;
                     break;
-                case LightKind.Point when points < LitShader.MaxPointLights:
+                case LightKind.Point when withPointLights && points < LitShader.MaxPointLights:
                     pointPositions[points] = new Vector4(FrameMap.Point(l.Transform.Position), MathF.Max(l.Range, 0.01f));
                     pointColors[points] = new Vector4(c, 1f);
                     points++;
@@ -185,7 +188,8 @@ public sealed class SceneRenderer : IDisposable
         // a scene without lights still reads: a warm low sun and a cool dusk fill
         if (!haveSun) sun = new Vector3(1.0f, 0.85f, 0.7f) * 0.75f;
         if (!haveAmbient) ambient = new Vector3(0.42f, 0.40f, 0.52f);
-        var bg = camera.Background;
+        // far things fade into the sky a little above the horizon
+        var bg = camera.SkyGradient ? EColor.Lerp(camera.Background, camera.Horizon, 0.6f) : camera.Background;
         shader.SetScene(eye, sunDir, sun, ambient, new Vector3(bg.Rf, bg.Gf, bg.Bf), camera.FogStart, camera.FogEnd);
         shader.SetPointLights(pointPositions, pointColors, points);
     }

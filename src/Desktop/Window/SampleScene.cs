@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Particles;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using EColor = ZarnPolice.Engine.Rendering.Color;
@@ -16,7 +17,7 @@ public static class SampleScene
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(4, 4, -14);
         cam.Transform.EulerAngles = new Vector3(10, 0, 0);
-        cam.AddComponent(new Camera { Background = EColor.DuskSky });
+        cam.AddComponent(new Camera { Background = EColor.DuskSky, SkyGradient = true });
 
         var sun = world.CreateEntity("Sun");
         sun.Transform.EulerAngles = new Vector3(40, 30, 0);
@@ -45,6 +46,14 @@ public static class SampleScene
         Add(world, "Officer", Mesh.Capsule, new Vector3(-3, 1, 0), new Vector3(0.8f, 1, 0.8f), new Material(EColor.PoliceBlue));
         Add(world, "Cone", Mesh.Cone, new Vector3(2, 0.5f, -2), Vector3.One, new Material(EColor.Orange));
         Add(world, "Glass", Mesh.Cube, new Vector3(5, 1, -3), Vector3.One, new Material(EColor.Blue.WithAlpha(120)));
+
+        var sparks = world.CreateEntity("Sparks");
+        sparks.Transform.Position = new Vector3(10, 2.2f, 1);
+        sparks.AddComponent(new ParticleEmitter
+        {
+            Loop = true, RateOverTime = 60, StartLifetime = 0.8f, StartSpeedMin = 1, StartSpeedMax = 3, StartSizeMin = 0.2f,
+            StartSizeMax = 0.4f, StartColor = EColor.Yellow, EndColor = EColor.Orange.WithAlpha(0), ShapeRadius = 0.3f,
+        });
 
         var sign = world.CreateEntity("Sign");
         sign.Transform.Position = new Vector3(0, 5, 4);

@@ -116,6 +116,10 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>The same ray cast for a ray from a camera (a pointer pick).</summary>
+    public bool Raycast(Rendering.Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRayMask) => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
     /// <summary>
     /// Colliders touching the sphere on the masked layers, triggers included, written into the caller's buffer in
     /// creation order; returns how many were written (at most the buffer's length).

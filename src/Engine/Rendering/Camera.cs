@@ -19,6 +19,11 @@ public sealed class Camera : Component
 
     public Color Background = Color.DuskSky;
 
+    /// <summary>When set, the sky blends from <see cref="Background"/> at the top of the screen to this at the bottom.</summary>
+    public bool SkyGradient;
+
+    public Color Horizon = Color.DuskHorizon;
+
     /// <summary>Distance fog towards the background colour starts here (beyond Far it is never reached).</summary>
     public float FogStart = 60f;
 

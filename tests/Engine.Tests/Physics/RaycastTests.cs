@@ -180,6 +180,17 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_pick_ray_from_the_camera_finds_the_named_entity_in_front()
+    {
+        scene.Box("Back", new Vector3(0.5f, 1f, 4f), new Vector3(1f, 0.5f, 0.2f));
+        scene.Box("Wall", new Vector3(0f, 0f, 8f), new Vector3(10f, 10f, 0.2f));
+
+        Assert.True(scene.Physics.Raycast(new ZarnPolice.Engine.Rendering.Ray(new Vector3(0f, 0f, -10f), new Vector3(0.5f, 1f, 14f)), out var hit));
+
+        Assert.Equal("Back", hit.Entity.Name);
+    }
+
+    [Fact]
     public void A_zero_direction_finds_nothing()
     {
         scene.Box("Box", Vector3.Zero, Vector3.One);

@@ -16,20 +16,20 @@ public static class TutorialPrompts
 
     public static (Entity jump, Entity doubleJump) Build(World world, Entity canvas)
     {
-        var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(560f, 110f));
-        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f));
+        var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(560f, 110f), 44f);
+        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 36f);
         return (jump, doubleJump);
     }
 
-    private static Entity Prompt(World world, Entity canvas, string name, string text, Vector2 size)
+    private static Entity Prompt(World world, Entity canvas, string name, string text, Vector2 size, float fontSize)
     {
         var e = world.CreateEntity(name, canvas);
-        e.AddComponent(new UiRect()).Anchor(new Vector2(0.5f, 0.35f), Vector2.Zero, size);
+        e.AddComponent(new UiRect()).Anchor(new Vector2(0.5f, 0.25f), Vector2.Zero, size);
         e.AddComponent(new Image { Sprite = panel.Value, Tint = Color.White });
 
         var label = world.CreateEntity(name + "Label", e);
         label.AddComponent(new UiRect()).Stretch(8f);
-        label.AddComponent(new Text { Value = text, FontSize = 44f, Color = Color.Gold, Align = TextAlign.Center });
+        label.AddComponent(new Text { Value = text, FontSize = fontSize, Color = Color.Gold, Align = TextAlign.Center });
 
         e.SetActive(false);
         return e;
