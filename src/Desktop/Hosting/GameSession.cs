@@ -70,21 +70,7 @@ public static class GameSession
     private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
     {
         world.Scenes.LoadNow(scene);
-        long frames = options.Frames ?? DefaultHeadlessFrames;
-        for (long frame = 0; frame < frames; frame++)
-        {
-            script?.Apply(frame, world);
-            if (world.InBackground)
-            {
-                // a phone game in the background is frozen: no game time passes
-                world.Input.EndFrame();
-                continue;
-            }
-            stats.BeginUpdate();
-            world.Update(1f / 60f);
-            stats.EndUpdate();
-            world.EndFrame();
-        }
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats);
         return 0;
     }
 

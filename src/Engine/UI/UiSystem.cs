@@ -120,7 +120,7 @@ public sealed class UiSystem
         for (int i = 0; i < canvasRoots.Count; i++) Visit(canvasRoots[i], full, 1f, screen);
     }
 
-    private static readonly Func<Entity, float> LegacyOrder = e => e.GetComponent<ViewportRect>()!.Position.Z;
+    private static readonly Func<Entity, float> LegacyOrder = e => e.GetComponent<ViewportRect>()!.CurrentPosition.Z;
 
     private static readonly Func<Entity, float> CanvasOrder = e => e.GetComponent<Canvas>()!.SortOrder;
 

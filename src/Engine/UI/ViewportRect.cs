@@ -18,12 +18,34 @@ public sealed class ViewportRect : Component
     /// <summary>A pixel adjustment (x right, y up, width, height) added to the scaled rectangle.</summary>
     public Rect PixelInset;
 
+    /// <summary>
+    /// Take the place from the entity's transform instead: its world position is the viewport position and draw
+    /// order, its world scale the share of the screen. Code that moves such an element moves its transform.
+    /// </summary>
+    public bool FromTransform;
+
+    /// <summary>The viewport position in effect (x, y in 0..1, z the draw order).</summary>
+    public Vector3 CurrentPosition => FromTransform ? Transform.Position : Position;
+
+    /// <summary>The screen share in effect.</summary>
+    public Vector2 CurrentScale
+    {
+        get
+        {
+            if (!FromTransform) return Scale;
+            var s = Transform.LossyScale;
+            return new Vector2(s.X, s.Y);
+        }
+    }
+
     public Rect ScreenRect(World world) => ScreenRectFor(world.ScreenSize);
 
     public Rect ScreenRectFor(Vector2 screen)
     {
-        float w = Scale.X * screen.X + PixelInset.Width, h = Scale.Y * screen.Y + PixelInset.Height;
-        float cx = Position.X * screen.X + PixelInset.X, cy = (1f - Position.Y) * screen.Y - PixelInset.Y;
+        var position = CurrentPosition;
+        var scale = CurrentScale;
+        float w = scale.X * screen.X + PixelInset.Width, h = scale.Y * screen.Y + PixelInset.Height;
+        float cx = position.X * screen.X + PixelInset.X, cy = (1f - position.Y) * screen.Y - PixelInset.Y;
         return new Rect(cx - w * 0.5f, cy - h * 0.5f, w, h);
     }
 

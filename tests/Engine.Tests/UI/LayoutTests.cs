@@ -133,4 +133,20 @@ public class LayoutTests
         r.Stretch();
         Assert.Equal(slot.GetComponent<ViewportRect>()!.ScreenRect(world), r.ScreenRect(world));
     }
+
+    [Fact]
+    public void A_viewport_element_can_take_its_place_and_share_from_its_transform()
+    {
+        var world = new World { ScreenSize = new Vector2(1280, 720) };
+        var slot = world.CreateEntity("slot");
+        var vr = slot.AddComponent(new ViewportRect { FromTransform = true, Position = new(0.5f, 0.5f, 0f) });
+        slot.Transform.Position = new Vector3(0.03f, 0.85f, 1f);
+        slot.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+        var r = vr.ScreenRect(world);
+        Assert.Equal(0.03f * 1280 - 64f, r.X, 3);
+        Assert.Equal(0.15f * 720 - 36f, r.Y, 3);
+        Assert.Equal(128f, r.Width, 3);
+        Assert.Equal(72f, r.Height, 3);
+        Assert.Equal(1f, vr.CurrentPosition.Z);
+    }
 }

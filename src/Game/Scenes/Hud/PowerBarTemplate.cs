@@ -16,14 +16,14 @@ public static class PowerBarTemplate
     public static Template Create() => new("ProgressBar", root =>
     {
         root.Layer = Layers.UI;
-        root.AddComponent(new ViewportRect());
+        root.AddComponent(new ViewportRect { FromTransform = true });
         root.AddComponent(new Image { Sprite = Backing, PreserveAspect = true });
         root.AddComponent(new PowerBar());
         var icon = root.World.CreateEntity("icon", root);
         icon.Layer = Layers.UI;
         icon.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         icon.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        icon.AddComponent(new ViewportRect());
+        icon.AddComponent(new ViewportRect { FromTransform = true });
         icon.AddComponent(new Image { PreserveAspect = true });
     });
 }
