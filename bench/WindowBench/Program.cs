@@ -48,19 +48,27 @@ for (int f = 0; f < warmup + frames; f++)
     if (f >= warmup) game[f - warmup] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
 }
 
-// what the scene showed on its last frame, drawn again by a plain loop
+// what the scene showed on its last frame, drawn again by a plain loop: the same meshes with the same textures
+// and tints through the library's own model drawing, one call per object
 var camera = Camera.Main(world)!;
-var boxes = new List<(Vector3 Center, Vector3 Size, RlColor Color)>();
-var balls = new List<(Vector3 Center, float Radius, RlColor Color)>();
+var shapes = new Dictionary<MeshShape, Model>
+{
+    [MeshShape.Cube] = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1f, 1f, 1f)),
+    [MeshShape.Sphere] = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, 10, 12)),
+    [MeshShape.Cylinder] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.5f, 1f, 12)),
+    [MeshShape.Cone] = Raylib.LoadModelFromMesh(Raylib.GenMeshCone(0.5f, 1f, 12)),
+    [MeshShape.Plane] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1)),
+};
+var textures = new Dictionary<TextureData, Texture2D>();
+var items = new List<(Model Model, Texture2D Texture, Matrix4x4 Transform, RlColor Tint)>();
+var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 foreach (var r in RenderLists.Of(world).Renderers)
 {
-    if (!r.IsActiveAndEnabled) continue;
-    var b = r.WorldBounds;
-    if (!camera.IsVisible(b)) continue;
+    if (!r.IsActiveAndEnabled || !camera.IsVisible(r.WorldBounds)) continue;
+    var model = shapes.TryGetValue(r.Mesh.Shape, out var m) ? m : shapes[MeshShape.Sphere];
+    var texture = r.Material.Texture is { } data ? Upload(data, textures) : white;
     var c = r.Material.Color;
-    var center = new Vector3(b.Center.X, b.Center.Y, -b.Center.Z);
-    if (r.Mesh.Shape == MeshShape.Cube) boxes.Add((center, b.Size, new RlColor(c.R, c.G, c.B, c.A)));
-    else balls.Add((center, MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)), new RlColor(c.R, c.G, c.B, c.A)));
+    items.Add((model, texture, Mirror(r.Transform.LocalToWorld), new RlColor(c.R, c.G, c.B, c.A)));
 }
 var labels = new List<string>();
 foreach (var item in world.Entities)
@@ -73,6 +81,7 @@ var look = eye + camera.Transform.Forward;
 var rlCamera = new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(look.X, look.Y, -look.Z), Vector3.UnitY,
     camera.FieldOfView, CameraProjection.Perspective);
 var sky = camera.Background;
+var horizon = camera.Horizon;
 
 var bare = new double[frames];
 for (int f = 0; f < warmup + frames; f++)
@@ -80,9 +89,16 @@ for (int f = 0; f < warmup + frames; f++)
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new RlColor(sky.R, sky.G, sky.B, sky.A));
+    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+        new RlColor(sky.R, sky.G, sky.B, sky.A), new RlColor(horizon.R, horizon.G, horizon.B, horizon.A));
     Raylib.BeginMode3D(rlCamera);
-    foreach (var (center, size, color) in boxes) Raylib.DrawCubeV(center, size, color);
-    foreach (var (center, radius, color) in balls) Raylib.DrawSphereEx(center, radius, 8, 8, color);
+    foreach (var (model, texture, transform, tint) in items)
+    {
+        var drawn = model;
+        drawn.Transform = transform;
+        SetTexture(drawn, texture);
+        Raylib.DrawModel(drawn, Vector3.Zero, 1f, tint);
+    }
     Raylib.EndMode3D();
     for (int i = 0; i < labels.Count; i++) Raylib.DrawText(labels[i], 20, 20 + 40 * i, 32, RlColor.White);
     Raylib.EndDrawing();
@@ -90,7 +106,7 @@ for (int f = 0; f < warmup + frames; f++)
 }
 
 double gameMean = Mean(game), bareMean = Mean(bare);
-Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: {boxes.Count} boxes, {balls.Count} other meshes, {labels.Count} labels visible");
+Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: {items.Count} meshes, {textures.Count} textures, {labels.Count} labels visible");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms");
 Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
@@ -109,3 +125,25 @@ static double P99(double[] v)
     Array.Sort(copy);
     return copy[(int)(copy.Length * 0.99)];
 }
+
+// the game's frame has z away from the viewer, the library's towards it: mirror z on both sides of the matrix
+static Matrix4x4 Mirror(in Matrix4x4 w) => new(
+    w.M11, w.M21, -w.M31, w.M41,
+    w.M12, w.M22, -w.M32, w.M42,
+    -w.M13, -w.M23, w.M33, -w.M43,
+    0f, 0f, 0f, 1f);
+
+static unsafe Texture2D Upload(TextureData data, Dictionary<TextureData, Texture2D> cache)
+{
+    if (cache.TryGetValue(data, out var t)) return t;
+    fixed (byte* p = data.Rgba)
+    {
+        var image = new Raylib_cs.Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        t = Raylib.LoadTextureFromImage(image);
+    }
+    cache[data] = t;
+    return t;
+}
+
+static unsafe void SetTexture(Model model, Texture2D texture) =>
+    model.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

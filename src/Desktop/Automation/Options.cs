@@ -157,7 +157,7 @@ public sealed class Options
         b.AppendLine("Controls:");
         b.AppendLine("  tap, click, Space or Up   jump (again in the air for a double jump)");
         b.AppendLine("  F11 or Alt+Enter          full screen on and off");
-        b.AppendLine("  Esc                       pause, or back");
+        b.AppendLine("  Esc                       never quits (closing the window does)");
         return b.ToString();
     }
 }

@@ -76,6 +76,8 @@ public static class GameSession
 
     private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log)
     {
+        // the sounds are made while the window and its shaders come up
+        var sounds = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(out var error);
         if (host == null)
         {
@@ -84,7 +86,7 @@ public static class GameSession
         }
         using var renderer = new SceneRenderer();
         using var audio = new AudioPlayer(log);
-        audio.Preload(SoundBank.Shared.All);
+        audio.Preload(sounds.Result.All);
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
 

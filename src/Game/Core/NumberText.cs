@@ -1,42 +1,60 @@
+using System.Globalization;
+
 namespace ZarnPolice.Game.Core;
 
-/// <summary>Decimal texts for HUD labels, cached so a label refreshed every frame allocates nothing.</summary>
-public static class NumberText
+/// <summary>
+/// Texts of numbers for HUD labels, made a block at a time and kept, so a label refreshed every frame allocates
+/// nothing: the block holding the next few hundred values is made once, when the first of them is asked for.
+/// </summary>
+public sealed class NumberTexts
 {
-    private const int CacheSize = 4096;
-    private static readonly string?[] cache = new string?[CacheSize];
-    private static int lastValue = int.MinValue;
-    private static string lastText = "";
+    private const int BlockSize = 512;
+    private const int MaxBlocks = 64;
 
-    public static string Of(int value)
+    private readonly string prefix;
+    private readonly string?[]?[] blocks = new string?[]?[MaxBlocks];
+    private int lastValue = int.MinValue;
+    private string lastText = "";
+
+    public NumberTexts(string prefix) => this.prefix = prefix;
+
+    public string Of(int value)
     {
-        if (value >= 0 && value < CacheSize) return cache[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (value >= 0 && value < BlockSize * MaxBlocks)
+        {
+            int b = value / BlockSize;
+            var block = blocks[b] ??= MakeBlock(b * BlockSize);
+            return block[value - b * BlockSize]!;
+        }
+        // past the table (or negative) a value still changes rarely, so remember the last one
         if (value != lastValue)
         {
             lastValue = value;
-            lastText = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            lastText = prefix + value.ToString(CultureInfo.InvariantCulture);
         }
         return lastText;
+    }
+
+    private string?[] MakeBlock(int first)
+    {
+        var block = new string?[BlockSize];
+        for (int i = 0; i < BlockSize; i++) block[i] = prefix + (first + i).ToString(CultureInfo.InvariantCulture);
+        return block;
     }
 }
 
-/// <summary>"Score: N" texts, cached per value for the same reason.</summary>
+/// <summary>Plain decimal texts ("37").</summary>
+public static class NumberText
+{
+    private static readonly NumberTexts texts = new("");
+
+    public static string Of(int value) => texts.Of(value);
+}
+
+/// <summary>"Score: N" texts.</summary>
 public static class ScoreLabel
 {
-    private const int CacheSize = 8192;
-    private static readonly string?[] cache = new string?[CacheSize];
-    private static int lastValue = int.MinValue;
-    private static string lastText = "";
+    private static readonly NumberTexts texts = new("Score: ");
 
-    public static string Of(int score)
-    {
-        if (score >= 0 && score < CacheSize) return cache[score] ??= "Score: " + NumberText.Of(score);
-        // past the cache the score still changes only once per unit, so remember the last one
-        if (score != lastValue)
-        {
-            lastValue = score;
-            lastText = "Score: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return lastText;
-    }
+    public static string Of(int score) => texts.Of(score);
 }

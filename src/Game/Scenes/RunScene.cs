@@ -21,10 +21,13 @@ public static class RunScene
     {
         var camera = world.CreateEntity("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent(new Camera { FieldOfView = 38f, Background = Palette.Sky, Near = 0.1f, Far = 300f });
+        // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
+        camera.AddComponent(new Camera
+        {
+            FieldOfView = 38f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
+        });
         camera.AddComponent(new AudioListener());
         camera.AddComponent(new SideCamera());
-        SkyBackdrop.AttachTo(camera, 38f);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
