@@ -23,7 +23,7 @@ public sealed partial class SkaterController
         animator?.SetInteger("Dead", 1);
         animator?.SetInteger("Run", 0);
         Invoke("GameOver", 2f);
-        World.Settings.SetInt("gameOver", 1);
+        World.Settings.SetInt(PrefKeys.GameOver, 1);
         var level = LevelManager.Live;
         if (level != null) level.IsPlayerDead = true;
         if (death != null) Instantiate(death, Transform.Position);

@@ -54,7 +54,7 @@ public sealed partial class SkaterController : Component
 
     protected override void OnStart()
     {
-        World.Settings.SetInt("gameOver", 0);
+        World.Settings.SetInt(PrefKeys.GameOver, 0);
         character = GetComponent<CharacterController>();
         tran = Transform;
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
@@ -62,7 +62,7 @@ public sealed partial class SkaterController : Component
         lastPos = tran.Position;
         DeadTimer = 0f;
         Bike?.SetActive(false);
-        if (!World.Settings.HasKey("isInit1")) StartCoroutine(HelpText());
+        if (!World.Settings.HasKey(PrefKeys.IsInit1)) StartCoroutine(HelpText());
     }
 
     protected override void OnUpdate()
@@ -93,9 +93,9 @@ public sealed partial class SkaterController : Component
                 if (prompt != null && prompt.ActiveSelf)
                 {
                     prompt.SetActive(false);
-                    World.Settings.SetString("Jump", "1");
+                    World.Settings.SetString(PrefKeys.Jump, "1");
                 }
-                if (World.Settings.GetString("Jump") == "1") JumpUp(1);
+                if (World.Settings.GetString(PrefKeys.Jump) == "1") JumpUp(1);
             }
             else
             {
@@ -119,10 +119,10 @@ public sealed partial class SkaterController : Component
                 if (prompt != null && prompt.ActiveSelf)
                 {
                     prompt.SetActive(false);
-                    World.Settings.SetInt("isInit1", 1);
-                    World.Settings.SetString("DJump", "1");
+                    World.Settings.SetInt(PrefKeys.IsInit1, 1);
+                    World.Settings.SetString(PrefKeys.DJump, "1");
                 }
-                if (World.Settings.GetString("DJump") == "1")
+                if (World.Settings.GetString(PrefKeys.DJump) == "1")
                 {
                     JumpUp(2);
                     Jump = false;

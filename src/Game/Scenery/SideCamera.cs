@@ -9,8 +9,8 @@ namespace ZarnPolice.Game.Scenery;
 /// </summary>
 public sealed class SideCamera : Component
 {
-    public Vector3 Offset = new(1.4f, 1.3f, -4.6f);
-    public float LookAhead = 1.2f;
+    public Vector3 Offset = new(0.9f, 1.1f, -4.8f);
+    public float LookAhead = 0.8f;
     public float HeightDamping = 2.5f;
 
     private Transform? target;
