@@ -110,7 +110,32 @@ Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: {items.Count
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms");
 Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
+host.Dispose();
+Console.WriteLine(FirstFrame());
 return 0;
+
+// starts the game itself a few times and reads when it drew its first frame
+static string FirstFrame()
+{
+    var game = Path.Combine(AppContext.BaseDirectory, "ZarnPolice.Desktop.dll");
+    var times = new List<double>();
+    for (int i = 0; i < 3; i++)
+    {
+        var folder = Directory.CreateTempSubdirectory("zp-first-frame").FullName;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { game, "--frames", "2", "--settings-dir", folder }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"First frame drawn (\d+) ms after start");
+        if (m.Success) times.Add(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Directory.Delete(folder, recursive: true);
+    }
+    if (times.Count == 0) return "first frame: the game did not report one";
+    times.Sort();
+    return $"process start to first drawn frame: {string.Join(", ", times)} ms (median {times[times.Count / 2]} ms, target under 500 ms)";
+}
 
 static double Mean(double[] v)
 {

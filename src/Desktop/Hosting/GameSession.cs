@@ -91,7 +91,7 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
-        bool everLive = false, wasFrozen = false;
+        bool everLive = false, wasFrozen = false, resumed = false;
         int result = 0;
         for (long frame = 0; frame < frames && !host.ShouldClose; frame++)
         {
@@ -102,13 +102,17 @@ public static class GameSession
             if (frozen != wasFrozen)
             {
                 wasFrozen = frozen;
+                resumed = !frozen;
                 world.SetBackground(frozen);
             }
             script?.Apply(frame, world);
             if (!world.InBackground)
             {
+                // the first frame back spans the whole absence; it counts as one ordinary frame
+                float step = resumed ? 1f / 60f : host.FrameTime;
+                resumed = false;
                 stats.BeginUpdate();
-                world.Update(host.FrameTime);
+                world.Update(step);
                 stats.EndUpdate();
             }
             host.BeginFrame();
