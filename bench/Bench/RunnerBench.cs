@@ -85,6 +85,8 @@ public static class RunnerBench
         Console.WriteLine($"rider frame (whole world): {watch.Elapsed.TotalMilliseconds * 1000.0 / Measured:F1} us mean");
         Console.WriteLine($"rider frame allocations after warm-up: {(double)bytes / Measured:F1} bytes per frame");
         Console.WriteLine($"rider at x = {level.Player!.Transform.Position.X:F1}, score {level.Score}");
+        // the run controller and effect pool are process-wide; the next benchmark's scene must not find these
+        world.Dispose();
     }
 
     // a jump every 48 frames with a double jump 12 frames into it, the magnet always on, a boost now and then

@@ -34,6 +34,7 @@ public static class SceneBench
         Phase(world, 180, "crash and game over", report: false);
         Phase(world, 1800, "after the crash", report: true);
         Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms, final score {LevelManager.Live?.Score ?? 0}");
+        world.Dispose();
     }
 
     private static void Phase(World world, int frames, string name, bool report)
