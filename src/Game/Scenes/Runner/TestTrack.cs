@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Scenes.City;
 
 namespace ZarnPolice.Game.Scenes.Runner;
 
@@ -66,7 +67,13 @@ public static class TestTrack
         e.Transform.Position = new Vector3((from + to) * 0.5f, top - SlabThickness * 0.5f, 0f);
         e.Transform.LocalScale = new Vector3(to - from, SlabThickness, Depth);
         e.AddComponent(new BoxCollider());
-        e.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = parts.MaterialOf(color) });
+        if (tag == "Building")
+        {
+            // a roof is the top of a building: the same gravel as the starting roof, and a lit front below it
+            e.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = RoofBlock.RoofMaterial(to - from) });
+            RoofBlock.Facade(world, name + " Facade", from, to, top - SlabThickness, Depth * 0.95f, e);
+        }
+        else e.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = parts.MaterialOf(color) });
         return e;
     }
 
