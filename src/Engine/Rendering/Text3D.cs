@@ -10,18 +10,12 @@ namespace ZarnPolice.Engine.Rendering;
 /// </summary>
 public sealed class Text3D : Component
 {
-    private string value = "";
+    private VersionedText text;
 
     public string Value
     {
-        get => value;
-        set
-        {
-            value ??= "";
-            if (string.Equals(this.value, value, StringComparison.Ordinal)) return;
-            this.value = value;
-            Version++;
-        }
+        get => text.Value;
+        set => text.Set(value);
     }
 
     /// <summary>Height of a line in world units.</summary>
@@ -31,7 +25,7 @@ public sealed class Text3D : Component
 
     public TextAlign Align = TextAlign.Center;
 
-    public int Version { get; private set; }
+    public int Version => text.Version;
 
     protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
 

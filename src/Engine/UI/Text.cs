@@ -7,18 +7,12 @@ namespace ZarnPolice.Engine.UI;
 /// <summary>A text label. Setting the same text again changes nothing, so the renderer re-measures only on change.</summary>
 public sealed class Text : Component
 {
-    private string value = "";
+    private VersionedText text;
 
     public string Value
     {
-        get => value;
-        set
-        {
-            value ??= "";
-            if (string.Equals(this.value, value, StringComparison.Ordinal)) return;
-            this.value = value;
-            Version++;
-        }
+        get => text.Value;
+        set => text.Set(value);
     }
 
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
@@ -29,5 +23,5 @@ public sealed class Text : Component
     public TextAlign Align = TextAlign.Center;
 
     /// <summary>Raised whenever <see cref="Value"/> really changes.</summary>
-    public int Version { get; private set; }
+    public int Version => text.Version;
 }
