@@ -16,6 +16,7 @@ public sealed class RenderLists
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Text3D> texts = new();
+    private readonly List<BlobShadow> shadows = new();
 
     public static RenderLists Of(World world) => All.GetValue(world, static _ => new RenderLists());
 
@@ -32,6 +33,8 @@ public sealed class RenderLists
 
     public List<Text3D> Texts => texts;
 
+    public List<BlobShadow> Shadows => shadows;
+
     internal void Add(MeshRenderer r) => renderers.Add(r);
 
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
@@ -47,4 +50,8 @@ public sealed class RenderLists
     internal void Add(Text3D t) => texts.Add(t);
 
     internal void Remove(Text3D t) => texts.Remove(t);
+
+    internal void Add(BlobShadow s) => shadows.Add(s);
+
+    internal void Remove(BlobShadow s) => shadows.Remove(s);
 }
