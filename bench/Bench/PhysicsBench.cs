@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Bench;
 
@@ -61,7 +62,7 @@ public static class PhysicsBench
         {
             var e = world.CreateEntity("Coin");
             e.Tag = "Coin";
-            e.Layer = Layers.Coin;
+            e.Layer = GameLayers.Coin;
             e.Transform.Position = new Vector3(k * 3f + 1f, 0.2f, 0f);
             e.AddComponent(new Rigidbody { IsKinematic = true, AngularVelocity = new Vector3(0f, 4f, 0f) });
             e.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });

@@ -37,7 +37,7 @@ public static class RunnerBench
         {
             var coin = world.CreateEntity("Coin");
             coin.Tag = "Coin";
-            coin.Layer = Layers.Coin;
+            coin.Layer = GameLayers.Coin;
             coin.Transform.Position = new Vector3(2f + i * 0.9f, 0.3f, 0f);
             coin.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
             coin.AddComponent(new TakenOnTouch());

@@ -4,7 +4,6 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
-using ZarnPolice.Game.Pickups;
 
 namespace ZarnPolice.Game.Core;
 
@@ -102,7 +101,7 @@ public sealed partial class LevelManager : Component
         ProgressBar = new Entity?[5];
         for (int i = 0; i < ProgressBar.Length; i++) ProgressBar[i] = MakeInactive(ProgressBarTemplate);
 
-        InvokeRepeating("ChangePlatform", 50f, 100f);
+        InvokeRepeating(nameof(ChangePlatform), 50f, 100f);
     }
 
     private void AddPlatform(Template template)

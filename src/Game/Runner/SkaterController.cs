@@ -99,13 +99,13 @@ public sealed partial class SkaterController : Component
             }
             else
             {
-                animator?.SetInteger("Jump", 0);
+                animator?.SetInteger(AnimParams.Jump, AnimParams.JumpKind.None);
             }
 
             if (falling)
             {
                 SpecialEffectsHelper.Instance?.PlayerLandSpark(tran.Position);
-                animator?.SetTrigger("Falling");
+                animator?.SetTrigger(AnimParams.Falling);
                 falling = false;
                 JumpTimer = 0f;
             }
@@ -141,7 +141,7 @@ public sealed partial class SkaterController : Component
         }
 
         character.Move((f * s + gravity) * dt);
-        animator?.SetBool("IsGrounded", character.IsGrounded);
+        animator?.SetBool(AnimParams.IsGrounded, character.IsGrounded);
 
         if (level.IsMagnetPower) CollectCoins();
         CheakDeath();
@@ -186,9 +186,9 @@ public sealed partial class SkaterController : Component
     private void JumpUp(int j)
     {
         gravity = new Vector3(0f, JumpForce, 0f);
-        animator?.SetInteger("Jump", j);
+        animator?.SetInteger(AnimParams.Jump, j);
         Jump = true;
-        FindSource("JumpAudio", ref jumpAudio)?.Play();
+        FindSource(Tags.JumpAudio, ref jumpAudio)?.Play();
     }
 
     private bool IsGrounded()
