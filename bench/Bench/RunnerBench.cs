@@ -30,13 +30,13 @@ public static class RunnerBench
         world.Settings.SetString("DJump", "1");
 
         var ground = world.CreateEntity("Roof");
-        ground.Tag = "Building";
+        ground.Tag = Tags.Building;
         ground.Transform.Position = new Vector3(500f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(1010f, 1f, 1.2f) });
         for (int i = 0; i < 300; i++)
         {
             var coin = world.CreateEntity("Coin");
-            coin.Tag = "Coin";
+            coin.Tag = Tags.Coin;
             coin.Layer = GameLayers.Coin;
             coin.Transform.Position = new Vector3(2f + i * 0.9f, 0.3f, 0f);
             coin.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
@@ -105,7 +105,7 @@ public static class RunnerBench
     {
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.Tag == "Player") Entity.SetActive(false);
+            if (other.Tag == Tags.Player) Entity.SetActive(false);
         }
     }
 

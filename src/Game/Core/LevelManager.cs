@@ -56,6 +56,8 @@ public sealed partial class LevelManager : Component
     public int CurrentCoinValue;
     public AudioSource? Audio;
     internal int setDisCounter;
+
+    // Named by the game's contract but read by nothing: the number of segments the chain placed in this run.
     internal int count;
 
     public LevelManager()
