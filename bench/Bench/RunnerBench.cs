@@ -26,7 +26,7 @@ public static class RunnerBench
     {
         var world = new World(seed: 1);
         world.Settings.SetInt("isInit1", 1);
-        world.Settings.SetString("Jump", "1");
+        world.Settings.SetString(PrefKeys.Jump, "1");
         world.Settings.SetString("DJump", "1");
 
         var ground = world.CreateEntity("Roof");
@@ -47,7 +47,7 @@ public static class RunnerBench
         canvas.AddComponent(new Canvas());
         var (jump, doubleJump) = TutorialPrompts.Build(world, canvas);
         var ui = world.CreateEntity("RunUI", canvas);
-        var uiStates = new AnimatorController("RunUI").AddBool("GameOver");
+        var uiStates = new AnimatorController("RunUI").AddBool(AnimParams.GameOver);
         uiStates.AddState("Playing", null);
         ui.AddComponent(new Animator { Controller = uiStates });
         ui.AddComponent(new HandleUI());
