@@ -31,15 +31,15 @@ public sealed class Bazuka : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag == "Player")
+        if (other.Entity.Tag == Tags.Player)
         {
             SpecialEffectsHelper.Instance?.BazukaExplodEffect(Transform.Position);
             LevelManager.Live?.Player?.GetComponent<SkaterController>()?.PlayerDead();
             Entity.SetActive(false);
-            if (bombSound == null || bombSound.IsDestroyed) bombSound = World.FindWithTag("BombSound")?.GetComponent<AudioSource>();
+            if (bombSound == null || bombSound.IsDestroyed) bombSound = World.FindWithTag(Tags.BombSound)?.GetComponent<AudioSource>();
             bombSound?.Play();
         }
-        else if (other.Entity.Tag == "HidePlatform")
+        else if (other.Entity.Tag == Tags.HidePlatform)
         {
             Entity.SetActive(false);
         }

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Hazards;
 
@@ -8,7 +9,7 @@ public sealed class RollingBallDestroy : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag != "HidePlatform") return;
+        if (other.Entity.Tag != Tags.HidePlatform) return;
         Transform.Parent?.Entity.SetActive(false);
     }
 }

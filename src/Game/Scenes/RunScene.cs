@@ -21,7 +21,7 @@ public static class RunScene
     public static void Build(World world, string character)
     {
         var camera = world.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Tags.MainCamera;
         // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
         camera.AddComponent(new Camera
         {

@@ -9,7 +9,7 @@ namespace ZarnPolice.Game.Tests.Hazards;
 public sealed class LaunchedHazardRiderTests
 {
     [Fact]
-    public void AShellThatMeetsTheRiderExplodesWithItsSoundAndEndsTheRun()
+    public void A_shell_that_meets_the_rider_explodes_with_its_sound_and_ends_the_run()
     {
         using var run = new RiderRun(scenery: HazardPools.Build);
         run.Step(10);
@@ -27,7 +27,7 @@ public sealed class LaunchedHazardRiderTests
     }
 
     [Fact]
-    public void ABallThatMeetsTheRiderEndsTheRunAndRollsOn()
+    public void A_ball_that_meets_the_rider_ends_the_run_and_rolls_on()
     {
         using var run = new RiderRun(scenery: HazardPools.Build);
         run.Step(10);
@@ -44,7 +44,7 @@ public sealed class LaunchedHazardRiderTests
     }
 
     [Fact]
-    public void ARiderWhoJumpsTheShellRidesOnAndTheShellRetiresBehind()
+    public void A_rider_who_jumps_the_shell_rides_on_and_the_shell_retires_behind()
     {
         using var run = new RiderRun(scenery: HazardPools.Build);
         run.Step(10);

@@ -1,9 +1,7 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
-using ZarnPolice.Game.Effects;
 using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Scenes.Hazards;
-using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Hazards;
 
@@ -42,7 +40,7 @@ public sealed class LaunchedHazardTests : IDisposable
     }
 
     [Fact]
-    public void PoolsAreMadeUpFrontSwitchedOffAndLaunchesMakeNothing()
+    public void Pools_are_made_up_front_switched_off_and_launches_make_nothing()
     {
         Assert.Equal(5, Shells.Slots.Count);
         Assert.Equal(5, Balls.Slots.Count);
@@ -70,7 +68,7 @@ public sealed class LaunchedHazardTests : IDisposable
     }
 
     [Fact]
-    public void HandOutTakesTheFirstFreeSlotAndAFullPoolSkipsWithALogLine()
+    public void Hand_out_takes_the_first_free_slot_and_a_full_pool_skips_with_a_log_line()
     {
         var launcher = Launcher(30f, 1f);
         var a = Shells.GetBazuka(launcher.Transform);
@@ -94,7 +92,7 @@ public sealed class LaunchedHazardTests : IDisposable
     }
 
     [Fact]
-    public void ASecondPoolLogsAndGoesWhileTheFirstKeepsServing()
+    public void A_second_pool_logs_and_goes_while_the_first_keeps_serving()
     {
         var first = (Shells, Balls);
         HazardPools.Build(world);
@@ -118,7 +116,7 @@ public sealed class LaunchedHazardTests : IDisposable
     [InlineData(0f)]
     [InlineData(90f)]
     [InlineData(180f)]
-    public void EveryShellFliesAlongMinusXWithNoOldSpeedCarriedOver(float launcherYaw)
+    public void Every_shell_flies_along_minus_x_with_no_old_speed_carried_over(float launcherYaw)
     {
         var launcher = Launcher(30f, 1f);
         launcher.Transform.LocalEulerAngles = new Vector3(0f, launcherYaw, 0f);
@@ -134,7 +132,7 @@ public sealed class LaunchedHazardTests : IDisposable
     }
 
     [Fact]
-    public void ABallKeepsItsSpeedWhenLaunchedAgainAndItsFirstLaunchIsPushed()
+    public void A_ball_keeps_its_speed_when_launched_again_and_its_first_launch_is_pushed()
     {
         var launcher = Launcher(30f, 5f);
         launcher.GetComponent<CreateRollingBall>()!.ActivateBall();
@@ -155,7 +153,7 @@ public sealed class LaunchedHazardTests : IDisposable
     [InlineData("Building", false)]
     [InlineData("Car", false)]
     [InlineData("Untagged", false)]
-    public void OnlyARetirementVolumeTakesBackShellsAndBalls(string tag, bool retired)
+    public void Only_a_retirement_volume_takes_back_shells_and_balls(string tag, bool retired)
     {
         foreach (bool solid in new[] { false, true })
         {

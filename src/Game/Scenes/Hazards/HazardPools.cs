@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Scenery;
 
@@ -26,7 +27,7 @@ public static class HazardPools
         balls.AddComponent(new PooledRollingBall { BallTemplate = HazardTemplates.Ball, PooledBallSize = 5 });
 
         var retire = world.CreateEntity("RetireVolume");
-        retire.Tag = "HidePlatform";
+        retire.Tag = Tags.HidePlatform;
         retire.Layer = Layers.IgnoreRay;
         retire.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 40f, 6f) });
         retire.AddComponent(new FollowCameraX { OffsetX = -RetireBehind });
