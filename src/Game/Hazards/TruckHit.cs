@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Engine.Physics;
 
 namespace ZarnPolice.Game.Hazards;
@@ -11,7 +12,7 @@ public sealed class TruckHit : Component
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.Entity.Tag != "Player") return;
+        if (other.Entity.Tag != Tags.Player) return;
         move ??= GetComponent<TruckMove>();
         body ??= GetComponent<Rigidbody>();
         if (move != null) move.direction = 0;

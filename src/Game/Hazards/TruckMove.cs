@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 
@@ -51,7 +52,7 @@ public sealed class TruckMove : Component
             int n = World.Physics.OverlapSphere(Transform.Position, ActiveRange, Nearby);
             for (int i = 0; i < n; i++)
             {
-                if (Nearby[i].Entity.Tag == "Player") IsActive = true;
+                if (Nearby[i].Entity.Tag == Tags.Player) IsActive = true;
                 Nearby[i] = null!;
             }
             // the truck starts driving in the frame after it wakes
@@ -94,5 +95,5 @@ public sealed class TruckMove : Component
     }
 
     private bool Ray(float x, float y, float z, float sign) =>
-        World.Physics.Raycast(new Vector3(x, y, z), new Vector3(sign, 0f, 0f), out var hit, 0.3f) && hit.Tag == "Player";
+        World.Physics.Raycast(new Vector3(x, y, z), new Vector3(sign, 0f, 0f), out var hit, 0.3f) && hit.Tag == Tags.Player;
 }

@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Tests.Runner;
@@ -22,7 +23,7 @@ public sealed class TruckTests : IDisposable
     private Entity Rider(float x, float z = 0f, float y = 0.21f)
     {
         var e = world.CreateEntity("Rider");
-        e.Tag = "Player";
+        e.Tag = Tags.Player;
         e.Transform.Position = new Vector3(x, y, z);
         e.AddComponent(new BoxCollider { Size = new Vector3(0.16f, 0.42f, 0.16f) });
         return e;
@@ -32,7 +33,7 @@ public sealed class TruckTests : IDisposable
     [InlineData(5.9f, true)]
     [InlineData(6.05f, true)] // the rider's box reaches within 6 of the truck's position
     [InlineData(6.2f, false)]
-    public void ATruckWakesWhenTheRiderComesWithinRangeAndMovesFromTheNextFrame(float gap, bool wakes)
+    public void A_truck_wakes_when_the_rider_comes_within_range_and_moves_from_the_next_frame(float gap, bool wakes)
     {
         var truck = Truck(0f);
         Rider(-gap);
@@ -45,7 +46,7 @@ public sealed class TruckTests : IDisposable
     }
 
     [Fact]
-    public void ADrivingTruckSwitchedOffAndOnResumesWithoutWaitingAndStandsWhilePausedWithWheelsTurning()
+    public void A_driving_truck_switched_off_and_on_resumes_without_waiting_and_stands_while_paused_with_wheels_turning()
     {
         var truck = Truck(0f);
         var rider = Rider(-5f, z: 3f); // within range, beside the street
@@ -75,7 +76,7 @@ public sealed class TruckTests : IDisposable
     [InlineData(1, -0.2f, 0f, true)]   // driving the other way, the rider behind: it still looks both ways
     [InlineData(-1, -0.2f, 0.6f, false)] // beside the truck's line of travel
     [InlineData(-1, -0.5f, 0f, false)] // beyond the sensor's short reach
-    public void TheSensorStopsTheTruckForGoodOnlyForARiderOnItsLineOfTravel(int direction, float gapFromFace, float z, bool stops)
+    public void The_sensor_stops_the_truck_for_good_only_for_a_rider_on_its_line_of_travel(int direction, float gapFromFace, float z, bool stops)
     {
         var truck = Truck(0f, direction);
         var move = truck.GetComponent<TruckMove>()!;
@@ -89,13 +90,13 @@ public sealed class TruckTests : IDisposable
     }
 
     [Fact]
-    public void ABumpStopsTheTruckButKeepsItsSpeed()
+    public void A_bump_stops_the_truck_but_keeps_its_speed()
     {
         var truck = Truck(0f);
         var move = truck.GetComponent<TruckMove>()!;
         // the rider lands on the truck's top: out of the sensor's sight, in contact with the body
         var rider = world.CreateEntity("Rider");
-        rider.Tag = "Player";
+        rider.Tag = Tags.Player;
         rider.Transform.Position = new Vector3(0f, TruckTemplate.Top + 0.001f, 0f);
         rider.AddComponent(new CharacterController { Height = 0.42f, Radius = 0.08f, Center = new Vector3(0f, 0.21f, 0f) });
         for (int i = 0; i < 3; i++) world.Step(Frame);
@@ -106,7 +107,7 @@ public sealed class TruckTests : IDisposable
     }
 
     [Fact]
-    public void TheTruckNeverEndsARunItselfTheRiderRidesItsTopAndCrashesIntoItsFace()
+    public void The_truck_never_ends_a_run_itself_the_rider_rides_its_top_and_crashes_into_its_face()
     {
         using (var run = new RiderRun(scenery: w => w.Instantiate(TruckTemplate.Create(), new Vector3(1.2f, 0f, 0f))))
         {
@@ -114,7 +115,7 @@ public sealed class TruckTests : IDisposable
             run.Teleport(1.0f, TruckTemplate.Top + 0.05f);
             run.Step(20);
             Assert.False(run.Rider.IsDead);
-            Assert.Equal(21, run.Animator.GetInteger("Run"));
+            Assert.Equal(21, run.Animator.GetInteger(AnimParams.Run));
             Assert.Equal(0, run.World.FindComponent<TruckMove>()!.direction);
         }
         using (var run = new RiderRun(scenery: w => w.Instantiate(TruckTemplate.Create(), new Vector3(4f, 0f, 0f))))

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
 
 namespace ZarnPolice.Game.Scenes.Hazards;
@@ -35,7 +36,7 @@ public static class TruckTemplate
 
     public static Template Create(float speed = Speed, int direction = -1, float activeRange = 6f) => new("Truck", root =>
     {
-        root.Tag = "Car";
+        root.Tag = Tags.Car;
         root.AddComponent(new MeshRenderer { Mesh = Body });
         root.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.2f, 0f), Size = new Vector3(Length, Top - 0.06f, 0.62f) });
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
