@@ -47,15 +47,15 @@ public sealed class HandleUI : Component
     /// <summary>Freezes time without entering the paused state.</summary>
     public void TimeScaleToZero() => World.Clock.TimeScale = 0f;
 
-    public void GameOver() => GetComponent<Animator>()?.SetBool("GameOver", true);
+    public void GameOver() => GetComponent<Animator>()?.SetBool(AnimParams.GameOver, true);
 
     private bool SoundOn() => World.Settings.GetString(PrefKeys.Sound) == "1";
 
-    private AudioSource? LoopSound() => World.FindWithTag("LoopSound")?.GetComponent<AudioSource>();
+    private AudioSource? LoopSound() => World.FindWithTag(Tags.LoopSound)?.GetComponent<AudioSource>();
 
     private void SetListener(bool on)
     {
-        var listener = World.FindWithTag("MainCamera")?.GetComponent<AudioListener>();
+        var listener = World.FindWithTag(Tags.MainCamera)?.GetComponent<AudioListener>();
         if (listener != null) listener.Enabled = on;
     }
 }

@@ -46,7 +46,7 @@ public abstract class TapPickup : Component
             Notifier.SetActive(true);
             Notifier.GetComponent<NotificatonScript>()?.Notify();
         }
-        if (takeSound == null || takeSound.IsDestroyed) takeSound = World.FindWithTag("PowerTakeSound")?.GetComponent<AudioSource>();
+        if (takeSound == null || takeSound.IsDestroyed) takeSound = World.FindWithTag(Tags.PowerTakeSound)?.GetComponent<AudioSource>();
         takeSound?.Play();
     }
 }
@@ -75,7 +75,7 @@ internal static class PowerSpawner
 {
     public static void LetShow(World world)
     {
-        var spawner = world.FindWithTag("Power")?.GetComponent<PowerManager>();
+        var spawner = world.FindWithTag(Tags.Power)?.GetComponent<PowerManager>();
         if (spawner != null) spawner.isPowerActive = false;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Pickups;
 

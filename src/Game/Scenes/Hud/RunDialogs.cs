@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 
 namespace ZarnPolice.Game.Scenes.Hud;
@@ -104,7 +105,7 @@ public sealed class RunDialogs
             t => new Vector3(0f, 40f + PanelDrop * (1f - Back((t - 0.25f) / 0.65f)), 0f));
         controller.AddState("Run", null);
         controller.AddState("GameOver", clip);
-        controller.AddTransition("Run", "GameOver", 0f, Cond.True("GameOver"));
+        controller.AddTransition("Run", "GameOver", 0f, Cond.True(AnimParams.GameOver));
     }
 
     private static float Ease(float t)

@@ -3,8 +3,8 @@ using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
-using ZarnPolice.Game.Scenes;
 
 namespace ZarnPolice.Game.Scenes.Hud;
 
@@ -40,7 +40,7 @@ public sealed class RunHud
         canvas.AddComponent(new HandleUI());
         var animator = canvas.AddComponent(new Animator());
         var controller = new AnimatorController();
-        controller.AddBool("GameOver");
+        controller.AddBool(AnimParams.GameOver);
         animator.Controller = controller;
         hud.Canvas = canvas;
 

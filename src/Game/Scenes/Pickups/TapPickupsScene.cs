@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Runner;
@@ -46,7 +47,7 @@ public sealed class TapPickupsScene
             m => PickupModels.Magnet(parts, m, Color.Rgb(60, 120, 230)));
 
         var spawner = world.CreateEntity("PowerSpawner");
-        spawner.Tag = "Power";
+        spawner.Tag = Tags.Power;
         s.Spawner = spawner.AddComponent(new PowerManager { Power = new Entity?[] { s.CoinPickup, s.MagnetPickup, s.SpeedPickup } });
         world.CreateEntity("MagnetSpawner").AddComponent(new managemagnet { Magnet = s.MagnetBonus });
         world.CreateEntity("PowerIndicators").AddComponent(new magnetscript
