@@ -17,11 +17,14 @@ namespace ZarnPolice.Game.Scenes.Pickups;
 /// </summary>
 public sealed class TapPickupsScene
 {
-    /// <summary>Where the tap pickups float, in the camera's frame: up and to the right of the rider, out of the HUD.</summary>
-    public static readonly Vector3 PickupPlace = new(0.75f, 0.4f, 3.2f);
+    /// <summary>Where the tap pickups float on the screen: up and to the right of the rider, clear of the HUD.</summary>
+    public static readonly Vector2 PickupPlace = new(0.69f, 0.32f);
 
     /// <summary>Where the bonus magnet pops up, nearer the middle.</summary>
-    public static readonly Vector3 BonusPlace = new(-0.3f, 0.3f, 3.2f);
+    public static readonly Vector2 BonusPlace = new(0.41f, 0.36f);
+
+    /// <summary>How far in front of the camera they float.</summary>
+    public const float Depth = 3.2f;
 
     public const float PickupSize = 0.42f;
 
@@ -59,10 +62,10 @@ public sealed class TapPickupsScene
         return s;
     }
 
-    private static Entity Pickup(World world, Entity camera, string name, Vector3 place, Component behaviour, Action<Entity> model)
+    private static Entity Pickup(World world, Entity camera, string name, Vector2 place, Component behaviour, Action<Entity> model)
     {
         var e = world.CreateEntity(name, camera);
-        e.Transform.LocalPosition = place;
+        e.AddComponent(new ScreenPlace { Viewport = place, Depth = Depth });
         e.Transform.LocalScale = new Vector3(PickupSize);
         // the pickups rock about half a turn, so the model is built upside down to stand upright mid-swing
         var body = world.CreateEntity("Model", e);
