@@ -41,7 +41,7 @@ public static class EngineBench
     {
         var world = new World(seed: 1);
         for (int i = 0; i < Count; i++)
-            world.CreateEntity("Ticker").AddComponent<Ticker>().InvokeRepeating("Tick", 0f, Step);
+            world.CreateEntity("Ticker").AddComponent<Ticker>().InvokeRepeating(Ticker.TickName, 0f, Step);
         Ticker.Calls = 0;
         var r = Measure(world, () => Ticker.Calls);
         Console.WriteLine($"repeating calls {Count} (each every frame): update mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, " +
@@ -52,7 +52,7 @@ public static class EngineBench
     {
         var world = new World(seed: 1);
         for (int i = 0; i < Count; i++)
-            world.CreateEntity("Roller").AddComponent<Roller>().Invoke("Again", world.Random.Range(0f, 0.5f));
+            world.CreateEntity("Roller").AddComponent<Roller>().Invoke(Roller.AgainName, world.Random.Range(0f, 0.5f));
         Roller.Calls = 0;
         var r = Measure(world, () => Roller.Calls);
         Console.WriteLine($"delayed calls {Count} (each rescheduling itself): update mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, " +
@@ -111,6 +111,9 @@ public static class EngineBench
     {
         public static long Calls;
 
+        // called by name only, as the game's own delayed calls are
+        public const string TickName = nameof(Tick);
+
         private void Tick() => Calls++;
     }
 
@@ -118,10 +121,12 @@ public static class EngineBench
     {
         public static long Calls;
 
+        public const string AgainName = nameof(Again);
+
         private void Again()
         {
             Calls++;
-            Invoke("Again", World.Random.Range(0f, 0.5f));
+            Invoke(nameof(Again), World.Random.Range(0f, 0.5f));
         }
     }
 

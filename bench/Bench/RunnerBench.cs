@@ -26,18 +26,18 @@ public static class RunnerBench
     {
         var world = new World(seed: 1);
         world.Settings.SetInt("isInit1", 1);
-        world.Settings.SetString("Jump", "1");
+        world.Settings.SetString(PrefKeys.Jump, "1");
         world.Settings.SetString("DJump", "1");
 
         var ground = world.CreateEntity("Roof");
-        ground.Tag = "Building";
+        ground.Tag = Tags.Building;
         ground.Transform.Position = new Vector3(500f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(1010f, 1f, 1.2f) });
         for (int i = 0; i < 300; i++)
         {
             var coin = world.CreateEntity("Coin");
-            coin.Tag = "Coin";
-            coin.Layer = Layers.Coin;
+            coin.Tag = Tags.Coin;
+            coin.Layer = GameLayers.Coin;
             coin.Transform.Position = new Vector3(2f + i * 0.9f, 0.3f, 0f);
             coin.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
             coin.AddComponent(new TakenOnTouch());
@@ -47,7 +47,7 @@ public static class RunnerBench
         canvas.AddComponent(new Canvas());
         var (jump, doubleJump) = TutorialPrompts.Build(world, canvas);
         var ui = world.CreateEntity("RunUI", canvas);
-        var uiStates = new AnimatorController("RunUI").AddBool("GameOver");
+        var uiStates = new AnimatorController("RunUI").AddBool(AnimParams.GameOver);
         uiStates.AddState("Playing", null);
         ui.AddComponent(new Animator { Controller = uiStates });
         ui.AddComponent(new HandleUI());
@@ -105,7 +105,7 @@ public static class RunnerBench
     {
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.Tag == "Player") Entity.SetActive(false);
+            if (other.Tag == Tags.Player) Entity.SetActive(false);
         }
     }
 

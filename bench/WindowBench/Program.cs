@@ -10,7 +10,6 @@ using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
-using EColor = ZarnPolice.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 // Frame time of the run scene in the window, uncapped, against a bare raylib loop that draws the same
