@@ -72,7 +72,8 @@ public sealed class TextLogSink : ILogSink, IDisposable
     private readonly bool owns;
     private readonly string name;
 
-    /// <param name="name">How the log names this output when it fails, for example "standard output".</param>
+    /// <summary>A sink over <paramref name="writer"/>, closing it on dispose when it <paramref name="owns"/> it;
+    /// <paramref name="name"/> is how the log names this output when it fails, for example "standard output".</summary>
     public TextLogSink(TextWriter writer, bool owns = false, string name = "text")
     {
         this.writer = writer;
