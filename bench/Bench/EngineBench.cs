@@ -7,12 +7,11 @@ namespace ZarnPolice.Bench;
 /// <summary>
 /// The engine core under load: many frame-updated components, many delayed and repeating calls, many timed
 /// sequences. Prints the update time per frame (mean and 99th percentile) and the bytes allocated after warm-up
-/// (the goal is 0).
+/// (the goal is 0), after a warm-up of <see cref="WarmUp.Milliseconds"/> ms.
 /// </summary>
 public static class EngineBench
 {
     private const int Count = 10_000;
-    private const int WarmUp = 120;
     private const int Frames = 2000;
     private const float Step = 1f / 60f;
 
@@ -75,7 +74,7 @@ public static class EngineBench
 
     private static Result Measure(World world, Func<long>? calls = null)
     {
-        for (int i = 0; i < WarmUp; i++) world.Step(Step);
+        WarmUp.For(_ => world.Step(Step));
         var ticks = new long[Frames];
         long callsBefore = calls?.Invoke() ?? 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -128,17 +128,15 @@ public static class PhysicsBench
 
     private static void MeasureSteps(World world, CharacterController cc)
     {
-        const int WarmUp = 200;
         const int Steps = 3000;
         var motion = new Vector3(2.8f, -3f, 0f) * 0.02f;
         var times = new double[Steps];
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < WarmUp || warm.ElapsedMilliseconds < 400; i++)
+        WarmUp.For(_ =>
         {
             cc.Move(motion);
             if (cc.Transform.Position.X > 18f) cc.Transform.Position = new Vector3(0.5f, 0.3f, 0f);
             world.Step(0.02f);
-        }
+        });
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Steps; i++)
         {
