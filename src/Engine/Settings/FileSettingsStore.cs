@@ -9,8 +9,9 @@ namespace ZarnPolice.Engine.Settings;
 /// <summary>
 /// Settings kept in "settings.json" in one folder. Every change is written at once to a temporary file beside it,
 /// flushed to the disk and renamed over the old file, so a crash at any moment leaves either the old or the new file
-/// whole. A file that cannot be read is kept aside under another name and the game starts with defaults. When the
-/// folder cannot be written the values live on in memory for the run. Nothing here throws to the game.
+/// whole; a group of changes begun with <see cref="BeginBatch"/> goes to the disk in one such write. A file that
+/// cannot be read is kept aside under another name and the game starts with defaults. When the folder cannot be
+/// written the values live on in memory for the run. Nothing here throws to the game.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
@@ -34,6 +35,10 @@ public sealed class FileSettingsStore : ISettingsStore
     // False for good once the folder proved unusable or an unreadable file could not be moved out of the way.
     private bool mayWrite;
     private bool lastWriteFailed;
+
+    // Changes inside a group wait for the group's end and then go to the disk in one write.
+    private int batchDepth;
+    private bool batchChanged;
 
     public FileSettingsStore(string folder, Log log)
     {
@@ -107,6 +112,23 @@ public sealed class FileSettingsStore : ISettingsStore
             // Rewriting an unchanged value costs a disk flush for nothing, unless the file is behind after a failure.
             if (values.TryGetValue(key, out var old) && old.Equals(value) && !lastWriteFailed) return;
             values[key] = value;
+            if (batchDepth > 0) batchChanged = true;
+            else Save();
+        }
+    }
+
+    public SettingsBatch BeginBatch()
+    {
+        lock (gate) batchDepth++;
+        return new SettingsBatch(this);
+    }
+
+    public void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || !batchChanged) return;
+            batchChanged = false;
             Save();
         }
     }

@@ -121,6 +121,36 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_group_of_changes_is_read_at_once_and_reaches_the_disk_in_one_write_at_its_outermost_end()
+    {
+        var store = Open();
+        store.SetString("Jump", "1");
+        byte[] before = File.ReadAllBytes(folder.SettingsFile);
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("isInit1", 1);
+            using (store.BeginBatch()) store.SetString("DJump", "0");
+            store.SetString("DJump", "1");
+
+            Assert.Equal(1, store.GetInt("isInit1"));
+            Assert.Equal("1", store.GetString("DJump"));
+            Assert.Equal(before, File.ReadAllBytes(folder.SettingsFile));
+        }
+
+        var reopened = Open();
+        Assert.Equal("1", reopened.GetString("Jump"));
+        Assert.Equal(1, reopened.GetInt("isInit1"));
+        Assert.Equal("1", reopened.GetString("DJump"));
+        // The group ended, so the next change is written at once again; an extra end changes nothing.
+        store.EndBatch();
+        store.SetString("Sound", "1");
+        Assert.Equal("1", Open().GetString("Sound"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
     public void A_missing_folder_is_created()
     {
         string nested = Path.Combine(folder.Path, "a", "b");
