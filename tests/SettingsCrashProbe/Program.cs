@@ -12,14 +12,15 @@ using ZarnPolice.Engine.Settings;
 //   loop DIR                               print "ready", then forever: print n, write the payload for n
 //   pairs DIR                              as loop, but each payload goes with its number in one group of changes
 //   bench DIR COUNT                        time COUNT writes and print the figures
-//   where                                  print the default folder (creating it, as the game does)
+//   where APP                              print the default folder of APP (creating it, as the game does)
 Console.OutputEncoding = new UTF8Encoding(false);
 var log = new Log();
 log.AddSink(new TextLogSink(Console.Error));
 
-if (args.Length == 1 && args[0] == "where")
+if (args.Length == 2 && args[0] == "where")
 {
-    Console.WriteLine(SettingsLocation.DefaultFolder());
+    string? folder = SettingsLocation.DefaultFolder(args[1], out string? refusal);
+    Console.WriteLine(folder ?? refusal);
     return 0;
 }
 if (args.Length < 2) return Usage();
@@ -86,7 +87,7 @@ switch (args[0])
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | pairs DIR | bench DIR [COUNT] | where");
+    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | pairs DIR | bench DIR [COUNT] | where APP");
     return 2;
 }
 

@@ -24,15 +24,18 @@ public static class GameSession
         using var console = new TextLogSink(Console.Out);
         log.AddSink(console);
 
-        string folder;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir); }
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"The settings folder cannot be used: {ex.Message}");
             return 2;
         }
 
-        using var file = OpenLogFile(options.LogFile ?? Path.Combine(folder, "game.log"), log);
+        string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
+        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        if (refusal != null) log.Error(refusal);
 
         InputScript? script = null;
         if (options.InputFile != null)
@@ -45,7 +48,8 @@ public static class GameSession
             }
         }
 
-        var world = new World(new FileSettingsStore(folder, log), options.Seed ?? Environment.TickCount, log);
+        ISettingsStore settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
+        var world = new World(settings, options.Seed ?? Environment.TickCount, log);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
