@@ -48,15 +48,22 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Why no window can open here, or null when a display is there: without DISPLAY or WAYLAND_DISPLAY the library
-    /// would abort the process, so the caller reports this and exits with 1 instead.
+    /// Why no window can open here, or null when one can. The window library is built for X11 and crashes the process
+    /// when it cannot open a window, so the caller reports this and exits with 1 instead: no DISPLAY (a Wayland
+    /// session without XWayland counts), a display that does not answer, no GLX or no OpenGL library.
     /// </summary>
-    public static string? DisplayProblem(Func<string, string?>? environment = null)
+    public static string? DisplayProblem(Func<string, string?>? environment = null, Func<string, string?>? probe = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run).";
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run)."
+                : "Only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY); the game's window needs an X display. Set DISPLAY (XWayland gives one), or run with --headless.";
+        }
+        return (probe ?? DisplayProbe.X11Problem)(display);
     }
 
     /// <summary>Opens the resizable window at 60 frames a second, or returns null with the reason.</summary>
