@@ -98,10 +98,16 @@ public static class GameSession
         long frames = options.Frames ?? long.MaxValue;
         bool everLive = false, wasFrozen = false, resumed = false;
         int result = 0;
+        bool borderless = host.IsBorderless;
         for (long frame = 0; frame < frames && !host.ShouldClose; frame++)
         {
             bool live = host.PollInput(world);
             everLive |= live;
+            if (host.IsBorderless != borderless)
+            {
+                borderless = !borderless;
+                log.Info(borderless ? "Full screen on" : "Full screen off");
+            }
             // a window that never had focus (a virtual display without a window manager) still plays
             bool frozen = !live && everLive;
             if (frozen != wasFrozen)
