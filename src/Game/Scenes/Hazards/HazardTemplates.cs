@@ -38,6 +38,7 @@ public static class HazardTemplates
         root.AddComponent(new Rigidbody { UseGravity = false, Mass = 1f });
         root.AddComponent(new SphereCollider { IsTrigger = true, Radius = ShellRadius });
         root.AddComponent(new Bazuka { Force = 100f });
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.32f, 0.12f), Offset = Vector3.Zero, Opacity = 0.45f });
 
         var parts = new PartBuilder(root.World);
         // the body lies along x, the red warhead leads towards -x, the fins and the glowing tail trail behind
@@ -56,6 +57,7 @@ public static class HazardTemplates
         root.AddComponent(new Rigidbody { Mass = 1f, UseGravity = true });
         root.AddComponent(new SphereCollider { Radius = BallRadius });
         root.AddComponent(new RollngBallScript { Direction = BallPush });
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.3f, 0.3f), Offset = Vector3.Zero });
 
         // the look is a child, so the ball's own scale stays 1 and its contact sphere is its real size
         var look = root.World.CreateEntity("Look", root);

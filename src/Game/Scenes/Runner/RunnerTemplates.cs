@@ -51,6 +51,7 @@ public static class RunnerTemplates
             Radius = ControllerRadius,
             Center = new Vector3(0f, SkateHeight / 2f, 0f),
         });
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.4f, 0.3f) });
         root.AddComponent(new Animator { Controller = RunnerAnimations.Controller });
         root.AddComponent(new SkaterController
         {
