@@ -26,8 +26,9 @@ public static class GameSession
 
         // Everything that can refuse the run is checked before anything is written: a refused run leaves no
         // settings folder and no log file behind.
-        string folder;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir); }
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
@@ -55,8 +56,11 @@ public static class GameSession
             return Options.UsageExitCode;
         }
 
-        using var file = OpenLogFile(options.LogFile ?? Path.Combine(folder, "game.log"), log);
-        world.Settings = new FileSettingsStore(folder, log);
+        // Without a trusted folder the settings live in memory and the log goes to standard output only.
+        string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
+        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        if (refusal != null) log.Error(refusal);
+        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
 
         var stats = new RunStats(options.Frames ?? 0)
         {
