@@ -115,7 +115,7 @@ public sealed partial class PlatformManager : Component
     public void DeactivatePlatform()
     {
         World.Log.Info(deactivatedLine ??= "Platform Deactivated " + Entity.Name);
-        Invoke("deactivategameobject", 2f);
+        Invoke(nameof(deactivategameobject), 2f);
     }
 
     private void deactivategameobject() => Entity.SetActive(false);
@@ -123,6 +123,6 @@ public sealed partial class PlatformManager : Component
     /// <summary>Called by the chain when it places this segment again: a pending retirement no longer applies.</summary>
     internal void CancelRetirement()
     {
-        if (IsInvoking("deactivategameobject")) CancelInvoke("deactivategameobject");
+        if (IsInvoking(nameof(deactivategameobject))) CancelInvoke(nameof(deactivategameobject));
     }
 }

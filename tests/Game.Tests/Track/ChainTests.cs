@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Logging;
-using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Tests.Core;
 using ZarnPolice.Game.Track;

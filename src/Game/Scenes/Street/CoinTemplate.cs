@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 
 namespace ZarnPolice.Game.Scenes.Street;
@@ -20,7 +21,7 @@ public static class CoinTemplate
     public static Template Create() => new("CoinYellow", root =>
     {
         root.Tag = "Coin";
-        root.Layer = Layers.Coin;
+        root.Layer = GameLayers.Coin;
         root.AddComponent(new SphereCollider { Radius = Radius, IsTrigger = true });
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CoinScript());
