@@ -36,6 +36,12 @@ internal sealed class ContactTracker
 
     public int Count => previous.Count;
 
+    /// <summary>The touching pairs after the last step, the first made of each pair first.</summary>
+    public void CopyPairs(List<(Collider A, Collider B)> into)
+    {
+        for (int i = 0; i < previous.Count; i++) into.Add((previous[i].A, previous[i].B));
+    }
+
     public static long KeyOf(Collider a, Collider b)
     {
         int x = a.PhysicsSerial, y = b.PhysicsSerial;

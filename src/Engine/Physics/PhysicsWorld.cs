@@ -54,6 +54,9 @@ public sealed class PhysicsWorld
 
     internal BroadPhase Broad => broad;
 
+    /// <summary>The touching pairs after the last step (tests and diagnostics).</summary>
+    internal void CopyContacts(List<(Collider A, Collider B)> into) => contacts.CopyPairs(into);
+
     // ----- queries -----
 
     /// <summary>
