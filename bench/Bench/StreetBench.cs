@@ -61,6 +61,8 @@ public static class StreetBench
 
     private const int Rides = 3;
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
+
     private record struct Result(int Frames, double Mean, double P99, double Max, double BytesPerFrame, long DeathBytes,
         int Colliders, int Contacts, int Score);
 
@@ -100,6 +102,7 @@ public static class StreetBench
             long t1 = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
+            if (bytes > 0 && Trace) Console.WriteLine($"  frame {world.Clock.FrameCount}: {bytes} B, rider x {LevelManager.Live?.Player?.Transform.Position.X:F2}");
             times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
             frames++;
             if (!wasDead && LevelManager.Live is { IsPlayerDead: true })

@@ -25,12 +25,13 @@ internal sealed class ContactTracker
     private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly World world;
-    private readonly List<int> entering = new();
-    private readonly List<Pair> exiting = new();
-    private readonly List<Pair> carried = new();
-    private readonly List<Pair> fresh = new();
-    private List<Pair> previous = new();
-    private List<Pair> current = new();
+    // sized so that a street's usual contacts never grow a list during a run
+    private readonly List<int> entering = new(64);
+    private readonly List<Pair> exiting = new(64);
+    private readonly List<Pair> carried = new(256);
+    private readonly List<Pair> fresh = new(64);
+    private List<Pair> previous = new(256);
+    private List<Pair> current = new(256);
 
     public ContactTracker(World world) => this.world = world;
 
