@@ -24,7 +24,7 @@ public static class StreetBench
     private const int AfterDeath = 600;
     private const float CoinRadius = 0.06f;
 
-    private static readonly Material gold = new(Color.Gold);
+    private static readonly Material gold = new(Palette.Gold);
 
     public static void Run()
     {
@@ -134,8 +134,8 @@ public static class StreetBench
 
     private static void BuildCoin(Entity root)
     {
-        root.Tag = "Coin";
-        root.Layer = Layers.Coin;
+        root.Tag = Tags.Coin;
+        root.Layer = GameLayers.Coin;
         root.AddComponent(new SphereCollider { Radius = CoinRadius, IsTrigger = true });
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, AngularVelocity = new Vector3(0f, 4f, 0f) });
         root.AddComponent(new BenchCoin());
@@ -150,7 +150,7 @@ public static class StreetBench
     {
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.Tag != "Player") return;
+            if (other.Tag != Tags.Player) return;
             SpecialEffectsHelper.Instance?.CoinYellowEffect(Transform.Position);
             Entity.SetActive(false);
         }

@@ -18,7 +18,6 @@ public sealed class PhysicsWorld
     private const int MovedCapacity = 8192;
     private const int MaxCellsWalked = 4096;
 
-    private readonly World world;
     private readonly BroadPhase broad = new();
     private readonly ContactTracker contacts;
     private readonly ControllerMover mover;
@@ -39,7 +38,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
         contacts = new ContactTracker(world);
         mover = new ControllerMover(this);
     }

@@ -64,7 +64,7 @@ public sealed partial class LevelManager
     /// <summary>Lets the tap-pickup spawner show a new pickup.</summary>
     private void ClearPowerShowing()
     {
-        var spawner = World.FindWithTag("Power")?.GetComponent<PowerManager>();
+        var spawner = World.FindWithTag(Tags.Power)?.GetComponent<PowerManager>();
         if (spawner != null) spawner.isPowerActive = false;
     }
 

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -8,5 +9,5 @@ public sealed class HandleUI : Component
 {
     public Entity? PauseDialog;
 
-    public void GameOver() => GetComponent<Animator>()?.SetBool("GameOver", true);
+    public void GameOver() => GetComponent<Animator>()?.SetBool(AnimParams.GameOver, true);
 }

@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenes;
 
@@ -13,6 +14,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
+        GameLayers.Register();
         world.Scenes.Add(GudoLevel, w => RunScene.Build(w, "Gudo"));
         world.Scenes.Add(BemlaLevel, w => RunScene.Build(w, "Bemla"));
     }

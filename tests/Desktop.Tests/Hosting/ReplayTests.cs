@@ -1,7 +1,5 @@
-using System.Numerics;
 using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Hosting;
-using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;

@@ -17,6 +17,7 @@ public class ContactSearchTests
     private Random rng = new(0);
 
     private const float Slop = 0.002f;
+    private const int CoinLayer = 8;
 
     [Theory]
     [InlineData(1)]
@@ -160,7 +161,7 @@ public class ContactSearchTests
     {
         var e = Entity(position);
         e.Tag = "Coin";
-        e.Layer = Layers.Coin;
+        e.Layer = CoinLayer;
         all.Add(e.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true, Center = offset }));
         e.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, AngularVelocity = new Vector3(0f, spin, 0f) });
         return e;

@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Logging;
-using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Hud;
 

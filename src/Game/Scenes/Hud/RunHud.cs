@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 
 namespace ZarnPolice.Game.Scenes.Hud;
@@ -31,7 +32,7 @@ public sealed class RunHud
         canvas.AddComponent(new HandleUI());
         var animator = canvas.AddComponent(new Animator());
         var controller = new AnimatorController();
-        controller.AddBool("GameOver");
+        controller.AddBool(AnimParams.GameOver);
         animator.Controller = controller;
         hud.Canvas = canvas;
 
