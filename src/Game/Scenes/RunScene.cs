@@ -7,6 +7,7 @@ using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Scenes.City;
 using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Scenes.Hud;
+using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
 
@@ -42,6 +43,8 @@ public static class RunScene
 
         var hud = RunHud.Build(world);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
+        TapPickupsScene.Build(world, camera, hud);
+        RunDialogs.Build(world, hud);
         EffectsPool.Build(world);
         HazardPools.Build(world);
         AudioSource music = RunSounds.Build(world, SoundBank.Shared);
