@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ZarnPolice.Desktop.Audio;
 using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Rendering;
+using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Logging;
@@ -54,27 +55,34 @@ public static class GameSession
             return 2;
         }
 
+        // the platform's services: stand-in ads, share sheet, browser, quitting
+        var services = new DesktopServices(world, options.Ads, drawn: true,
+            options.Headless ? new MemoryClipboard() : new WindowClipboard());
+
         var stats = new RunStats(options.Frames ?? 0)
         {
             Score = () => LevelManager.Live?.Score ?? 0,
             Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
-            ? RunHeadless(world, scene, options, script, stats)
-            : RunWindow(world, scene, options, script, stats, log);
+            ? RunHeadless(world, scene, options, script, stats, services)
+            : RunWindow(world, scene, options, script, stats, log, services);
         if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
         world.Dispose();
         return code;
     }
 
-    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats,
+        DesktopServices services)
     {
         world.Scenes.LoadNow(scene);
-        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats);
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+            beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested);
         return 0;
     }
 
-    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log)
+    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
+        DesktopServices services)
     {
         // the sounds are made while the window and its shaders come up
         var sounds = Task.Run(() => SoundBank.Shared);
@@ -84,6 +92,7 @@ public static class GameSession
             Console.Error.WriteLine(error);
             return 1;
         }
+        WindowIcon.Apply();
         using var renderer = new SceneRenderer();
         using var audio = new AudioPlayer(log);
         audio.Preload(sounds.Result.All);
@@ -91,21 +100,21 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
-        bool everLive = false, wasFrozen = false, resumed = false;
+        bool everLive = false, wasBackground = false, resumed = false;
         int result = 0;
-        for (long frame = 0; frame < frames && !host.ShouldClose; frame++)
+        for (long frame = 0; frame < frames && !host.ShouldClose && !services.App.QuitRequested; frame++)
         {
             bool live = host.PollInput(world);
             everLive |= live;
             // a window that never had focus (a virtual display without a window manager) still plays
-            bool frozen = !live && everLive;
-            if (frozen != wasFrozen)
-            {
-                wasFrozen = frozen;
-                resumed = !frozen;
-                world.SetBackground(frozen);
-            }
+            services.WindowAway = !live && everLive;
             script?.Apply(frame, world);
+            services.BeforeFrame();
+            if (world.InBackground != wasBackground)
+            {
+                wasBackground = world.InBackground;
+                resumed = !wasBackground;
+            }
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame

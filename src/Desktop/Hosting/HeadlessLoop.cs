@@ -8,11 +8,16 @@ public static class HeadlessLoop
 {
     public const float FrameStep = 1f / 60f;
 
-    public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null)
+    /// <param name="beforeUpdate">runs after the frame's input is in, before the update (the desktop's services)</param>
+    /// <param name="stop">ends the loop early when it answers true (the game asked to quit)</param>
+    public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null,
+        Action? beforeUpdate = null, Func<bool>? stop = null)
     {
         for (long frame = 0; frame < frames; frame++)
         {
+            if (stop != null && stop()) break;
             script?.Apply(frame, world);
+            beforeUpdate?.Invoke();
             if (world.InBackground)
             {
                 // a phone game in the background is frozen: no game time passes

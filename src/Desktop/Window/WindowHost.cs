@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
@@ -38,6 +39,10 @@ public sealed class WindowHost : IDisposable
         (GamepadButton.RightFaceDown, Key.GamepadA),
         (GamepadButton.RightFaceRight, Key.GamepadB),
         (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
     };
 
     private bool wasLive = true;
@@ -130,6 +135,8 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
         else input.MovePointer(pointer);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.Scroll(wheel);
 
         for (int i = 0; i < Keys.Length; i++)
         {
