@@ -31,6 +31,7 @@ public sealed class MenuNavigator : Component
     private Entity? frame;
     private UiRect? frameRect;
     private Canvas? canvas;
+    private long shownFrame = -1;
 
     public Entity? Focused => focus >= 0 && focus < Items.Count ? Items[focus] : null;
 
@@ -44,6 +45,8 @@ public sealed class MenuNavigator : Component
 
     protected override void OnEnabled()
     {
+        // the key that opened this panel belongs to the panel that closed: it is not pressed here too
+        shownFrame = World.Clock.FrameCount;
         if (frame == null) return;
         FocusFrom(DefaultItem, +1);
         frame.SetActive(true);
@@ -54,6 +57,11 @@ public sealed class MenuNavigator : Component
     protected override void OnUpdate()
     {
         var input = World.Input;
+        if (World.Clock.FrameCount == shownFrame)
+        {
+            PlaceFrame();
+            return;
+        }
         if (Pressed(input, Key.Escape, Key.GamepadB))
         {
             Press(BackItem);
