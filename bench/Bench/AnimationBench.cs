@@ -14,7 +14,6 @@ public static class AnimationBench
 {
     private const int Animators = 60;
     private const int Emitters = 41;
-    private const int WarmUp = 120;
     private const int Frames = 3000;
 
     public static void Run()
@@ -42,15 +41,8 @@ public static class AnimationBench
             emitters[i].Bursts.Add(new Burst(0f, 20));
         }
 
-        var sw = new Stopwatch();
-        long bytes = 0;
-        for (int f = 0; f < WarmUp + Frames; f++)
+        void Frame(int f)
         {
-            if (f == WarmUp)
-            {
-                bytes = GC.GetAllocatedBytesForCurrentThread();
-                sw.Start();
-            }
             if (f % 30 == 0)
             {
                 int run = (f / 30) % 3;
@@ -63,6 +55,11 @@ public static class AnimationBench
             }
             world.Step(1f / 60f);
         }
+
+        int warm = WarmUp.For(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int f = warm; f < warm + Frames; f++) Frame(f);
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         long baseline = EmptyWorldBytes();
@@ -77,7 +74,7 @@ public static class AnimationBench
     {
         var world = new World(seed: 1);
         world.CreateEntity("Empty");
-        for (int f = 0; f < WarmUp; f++) world.Step(1f / 60f);
+        WarmUp.For(_ => world.Step(1f / 60f));
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < Frames; f++) world.Step(1f / 60f);
         return GC.GetAllocatedBytesForCurrentThread() - start;

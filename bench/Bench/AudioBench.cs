@@ -12,7 +12,6 @@ namespace ZarnPolice.Bench;
 public static class AudioBench
 {
     private const int Sources = 64;
-    private const int WarmUp = 120;
     private const int Frames = 3000;
 
     public static void Run()
@@ -34,21 +33,19 @@ public static class AudioBench
             sources[i] = s;
         }
 
-        long allocated = 0;
-        var watch = new Stopwatch();
-        for (int f = 0; f < WarmUp + Frames; f++)
+        void Frame(int f)
         {
-            if (f == WarmUp)
-            {
-                allocated = GC.GetAllocatedBytesForCurrentThread();
-                watch.Start();
-            }
             var s = sources[f % Sources];
             if (f % 3 == 0) s.Play();
             else if (f % 3 == 1) s.PlayOneShot(cold.Coin);
             else s.Stop();
             world.Step();
         }
+
+        int warmFrames = WarmUp.For(Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int f = warmFrames; f < warmFrames + Frames; f++) Frame(f);
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine($"audio: {Sources} sources, {watch.Elapsed.TotalMilliseconds * 1000 / Frames:F2} us/frame, " +

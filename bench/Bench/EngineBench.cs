@@ -7,12 +7,11 @@ namespace ZarnPolice.Bench;
 /// <summary>
 /// The engine core under load: many frame-updated components, many delayed and repeating calls, many timed
 /// sequences. Prints the update time per frame (mean and 99th percentile) and the bytes allocated after warm-up
-/// (the goal is 0).
+/// (the goal is 0), after a warm-up of <see cref="WarmUp.Milliseconds"/> ms.
 /// </summary>
 public static class EngineBench
 {
     private const int Count = 10_000;
-    private const int WarmUp = 120;
     private const int Frames = 2000;
     private const float Step = 1f / 60f;
 
@@ -41,7 +40,7 @@ public static class EngineBench
     {
         var world = new World(seed: 1);
         for (int i = 0; i < Count; i++)
-            world.CreateEntity("Ticker").AddComponent<Ticker>().InvokeRepeating("Tick", 0f, Step);
+            world.CreateEntity("Ticker").AddComponent<Ticker>().InvokeRepeating(Ticker.TickName, 0f, Step);
         Ticker.Calls = 0;
         var r = Measure(world, () => Ticker.Calls);
         Console.WriteLine($"repeating calls {Count} (each every frame): update mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, " +
@@ -52,7 +51,7 @@ public static class EngineBench
     {
         var world = new World(seed: 1);
         for (int i = 0; i < Count; i++)
-            world.CreateEntity("Roller").AddComponent<Roller>().Invoke("Again", world.Random.Range(0f, 0.5f));
+            world.CreateEntity("Roller").AddComponent<Roller>().Invoke(Roller.AgainName, world.Random.Range(0f, 0.5f));
         Roller.Calls = 0;
         var r = Measure(world, () => Roller.Calls);
         Console.WriteLine($"delayed calls {Count} (each rescheduling itself): update mean {r.MeanMs:F3} ms, p99 {r.P99Ms:F3} ms, " +
@@ -75,7 +74,7 @@ public static class EngineBench
 
     private static Result Measure(World world, Func<long>? calls = null)
     {
-        for (int i = 0; i < WarmUp; i++) world.Step(Step);
+        WarmUp.For(_ => world.Step(Step));
         var ticks = new long[Frames];
         long callsBefore = calls?.Invoke() ?? 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +110,9 @@ public static class EngineBench
     {
         public static long Calls;
 
+        // called by name only, as the game's own delayed calls are
+        public const string TickName = nameof(Tick);
+
         private void Tick() => Calls++;
     }
 
@@ -118,10 +120,12 @@ public static class EngineBench
     {
         public static long Calls;
 
+        public const string AgainName = nameof(Again);
+
         private void Again()
         {
             Calls++;
-            Invoke("Again", World.Random.Range(0f, 0.5f));
+            Invoke(nameof(Again), World.Random.Range(0f, 0.5f));
         }
     }
 

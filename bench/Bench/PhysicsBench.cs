@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Bench;
 
@@ -52,7 +53,7 @@ public static class PhysicsBench
         for (int k = 0; k < Boxes; k++)
         {
             var e = world.CreateEntity("Roof");
-            e.Tag = "Building";
+            e.Tag = Tags.Building;
             float top = TopOf(k);
             e.Transform.Position = new Vector3(k * 2f + 1f, top - 0.5f, 0f);
             e.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
@@ -60,8 +61,8 @@ public static class PhysicsBench
         for (int k = 0; k < Coins; k++)
         {
             var e = world.CreateEntity("Coin");
-            e.Tag = "Coin";
-            e.Layer = Layers.Coin;
+            e.Tag = Tags.Coin;
+            e.Layer = GameLayers.Coin;
             e.Transform.Position = new Vector3(k * 3f + 1f, 0.2f, 0f);
             e.AddComponent(new Rigidbody { IsKinematic = true, AngularVelocity = new Vector3(0f, 4f, 0f) });
             e.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
@@ -74,7 +75,7 @@ public static class PhysicsBench
             e.AddComponent(new SphereCollider { Radius = 0.15f });
         }
         var runner = world.CreateEntity("Runner");
-        runner.Tag = "Player";
+        runner.Tag = Tags.Player;
         runner.Transform.Position = new Vector3(0.5f, 0.3f, 0f);
         runner.Transform.LocalScale = new Vector3(0.1f);
         var cc = runner.AddComponent(new CharacterController { Height = 4.2f, Radius = 0.5f, Center = new Vector3(0f, 2.1f, 0f) });
@@ -127,17 +128,15 @@ public static class PhysicsBench
 
     private static void MeasureSteps(World world, CharacterController cc)
     {
-        const int WarmUp = 200;
         const int Steps = 3000;
         var motion = new Vector3(2.8f, -3f, 0f) * 0.02f;
         var times = new double[Steps];
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < WarmUp || warm.ElapsedMilliseconds < 400; i++)
+        WarmUp.For(_ =>
         {
             cc.Move(motion);
             if (cc.Transform.Position.X > 18f) cc.Transform.Position = new Vector3(0.5f, 0.3f, 0f);
             world.Step(0.02f);
-        }
+        });
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Steps; i++)
         {

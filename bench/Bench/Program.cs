@@ -12,6 +12,7 @@ var cases = new (string Name, Action Run)[]
     ("scene", SceneBench.Run),
 };
 
+Console.WriteLine($"each figure follows a warm-up of {WarmUp.Milliseconds:F0} ms of the same work; one-off costs are reported apart");
 bool ran = false;
 foreach (var (name, run) in cases)
 {

@@ -14,30 +14,66 @@ namespace ZarnPolice.Bench;
 /// <summary>
 /// The rider on a long roof with everything it touches in a frame: jumps and double jumps, landing sparks, the
 /// magnet pulling coins, the speed boost, the labels. Reports the time of a whole world frame and the bytes the
-/// frames allocate after warm-up (goal: 0).
+/// frames allocate (goal: 0). A first world warms the runtime up for a set time; the measured world is fresh, and
+/// its first second (start calls, first uses) is reported apart as a one-off.
 /// </summary>
 public static class RunnerBench
 {
     private const float Frame = 1f / 60f;
-    private const int WarmUp = 600;
+    private const int StartFrames = 60;
     private const int Measured = 6000;
 
     public static void Run()
     {
+        // the labels keep the texts of numbers once made; make them all now so only the frames are counted
+        for (int i = 0; i < 2000; i++)
+        {
+            ScoreLabel.Of(i);
+            NumberText.Of(i);
+        }
+        using (var warm = Build(out var warmLevel))
+        {
+            int frames = WarmUp.For(i => Frame1(warm, warmLevel, i));
+            Console.WriteLine($"rider warm-up: {WarmUp.Milliseconds:F0} ms ({frames} frames)");
+        }
+
+        var world = Build(out var level);
+        long startBefore = GC.GetAllocatedBytesForCurrentThread();
+        var startWatch = Stopwatch.StartNew();
+        for (int i = 0; i < StartFrames; i++) Frame1(world, level, i);
+        startWatch.Stop();
+        Console.WriteLine($"rider one-off, the run's first {StartFrames} frames: {startWatch.Elapsed.TotalMilliseconds:F2} ms and " +
+                          $"{GC.GetAllocatedBytesForCurrentThread() - startBefore} B in all");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = StartFrames; i < StartFrames + Measured; i++) Frame1(world, level, i);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Console.WriteLine($"rider frame (whole world): {watch.Elapsed.TotalMilliseconds * 1000.0 / Measured:F1} us mean");
+        Console.WriteLine($"rider frame allocations: {(double)bytes / Measured:F1} bytes per frame");
+        Console.WriteLine($"rider at x = {level.Player!.Transform.Position.X:F1}, score {level.Score}");
+        // the run controller and effect pool are process-wide; the next benchmark's scene must not find these
+        world.Dispose();
+    }
+
+    private static World Build(out LevelManager level)
+    {
         var world = new World(seed: 1);
-        world.Settings.SetInt("isInit1", 1);
-        world.Settings.SetString("Jump", "1");
-        world.Settings.SetString("DJump", "1");
+        world.Settings.SetInt(PrefKeys.IsInit1, 1);
+        world.Settings.SetString(PrefKeys.Jump, "1");
+        world.Settings.SetString(PrefKeys.DJump, "1");
 
         var ground = world.CreateEntity("Roof");
-        ground.Tag = "Building";
+        ground.Tag = Tags.Building;
         ground.Transform.Position = new Vector3(500f, -0.5f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(1010f, 1f, 1.2f) });
         for (int i = 0; i < 300; i++)
         {
             var coin = world.CreateEntity("Coin");
-            coin.Tag = "Coin";
-            coin.Layer = Layers.Coin;
+            coin.Tag = Tags.Coin;
+            coin.Layer = GameLayers.Coin;
             coin.Transform.Position = new Vector3(2f + i * 0.9f, 0.3f, 0f);
             coin.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
             coin.AddComponent(new TakenOnTouch());
@@ -47,7 +83,7 @@ public static class RunnerBench
         canvas.AddComponent(new Canvas());
         var (jump, doubleJump) = TutorialPrompts.Build(world, canvas);
         var ui = world.CreateEntity("RunUI", canvas);
-        var uiStates = new AnimatorController("RunUI").AddBool("GameOver");
+        var uiStates = new AnimatorController("RunUI").AddBool(AnimParams.GameOver);
         uiStates.AddState("Playing", null);
         ui.AddComponent(new Animator { Controller = uiStates });
         ui.AddComponent(new HandleUI());
@@ -55,7 +91,7 @@ public static class RunnerBench
         EffectsPool.Build(world);
         var spawn = world.CreateEntity("SpawnPoint");
         spawn.Transform.Position = new Vector3(0f, 0.002f, 0f);
-        var level = world.CreateEntity("LevelManager").AddComponent(new LevelManager
+        level = world.CreateEntity("LevelManager").AddComponent(new LevelManager
         {
             PlayerTemplate = RunnerTemplates.Create("Gudo"),
             playerSpawnPos = spawn.Transform,
@@ -68,25 +104,7 @@ public static class RunnerBench
             DistanceText = Label(world, canvas),
         });
 
-        for (int i = 0; i < WarmUp; i++) Frame1(world, level, i);
-        // the labels keep the texts of numbers once made; make them all now so only the frames are counted
-        for (int i = 0; i < 2000; i++)
-        {
-            ScoreLabel.Of(i);
-            NumberText.Of(i);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = WarmUp; i < WarmUp + Measured; i++) Frame1(world, level, i);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Console.WriteLine($"rider frame (whole world): {watch.Elapsed.TotalMilliseconds * 1000.0 / Measured:F1} us mean");
-        Console.WriteLine($"rider frame allocations after warm-up: {(double)bytes / Measured:F1} bytes per frame");
-        Console.WriteLine($"rider at x = {level.Player!.Transform.Position.X:F1}, score {level.Score}");
-        // the run controller and effect pool are process-wide; the next benchmark's scene must not find these
-        world.Dispose();
+        return world;
     }
 
     // a jump every 48 frames with a double jump 12 frames into it, the magnet always on, a boost now and then
@@ -105,7 +123,7 @@ public static class RunnerBench
     {
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.Tag == "Player") Entity.SetActive(false);
+            if (other.Tag == Tags.Player) Entity.SetActive(false);
         }
     }
 

@@ -8,13 +8,51 @@ using ZarnPolice.Game.Scenes;
 namespace ZarnPolice.Bench;
 
 /// <summary>
-/// The run scene stepped headless by a player who taps now and then: update time and bytes allocated per frame,
-/// while riding (after warm-up) and after the crash at the end of the practice stretch (once the crash itself,
-/// a one-off, has been made).
+/// The run scene stepped headless by a player who taps now and then: update time and bytes allocated per frame
+/// while riding and after the crash at the end of the practice stretch. The first run warms the runtime up for a
+/// set time, crash included; the measured run is a fresh load. What a run pays once (its first second, the frame
+/// of the crash, which builds the wreck) is reported on its own, not folded into the per-frame figures.
 /// </summary>
 public static class SceneBench
 {
+    private const int StartFrames = 60;
+    private const int RidingFrames = 480;
+    private const int AfterCrashFrames = 1800;
+    private const int MaxFrames = 20_000;
+
     public static void Run()
+    {
+        using (var warm = Load(out _))
+        {
+            int warmFrames = WarmUp.For(_ => Frame(warm));
+            long deadAt = -1;
+            while (warm.Clock.FrameCount < MaxFrames && (deadAt < 0 || warm.Clock.FrameCount < deadAt + 180))
+            {
+                Frame(warm);
+                if (deadAt < 0 && LevelManager.Live is { IsPlayerDead: true }) deadAt = warm.Clock.FrameCount;
+            }
+            Console.WriteLine($"run scene warm-up: {WarmUp.Milliseconds:F0} ms ({warmFrames} frames), then on to the crash and " +
+                              $"past it ({warm.Clock.FrameCount} frames in all)");
+        }
+
+        var world = Load(out double loadMs);
+        var start = Phase(world, StartFrames, () => false);
+        Report($"one-off, the run's first {StartFrames} frames (start calls, first uses)", start, total: true);
+        Report("riding", Phase(world, RidingFrames, () => false), total: false);
+
+        // on to the crash; the frame that ends the run builds the wreck and is reported alone
+        var toCrash = Phase(world, MaxFrames, () => LevelManager.Live is not { IsPlayerDead: false });
+        if (LevelManager.Live is { IsPlayerDead: true })
+        {
+            Console.WriteLine($"run scene, one-off, the crash frame (wreck built, siren on): {toCrash.LastUs:F1} us, {toCrash.LastBytes} B");
+            Report("after the crash", Phase(world, AfterCrashFrames, () => false), total: false);
+        }
+        else Console.WriteLine($"run scene: no crash within {MaxFrames} frames");
+        Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Live?.Score ?? 0}");
+        world.Dispose();
+    }
+
+    private static World Load(out double loadMs)
     {
         var settings = new MemorySettingsStore();
         settings.SetString(PrefKeys.Sound, "1");
@@ -25,26 +63,37 @@ public static class SceneBench
         GameScenes.Register(world);
         var load = Stopwatch.StartNew();
         world.Scenes.LoadNow(GameScenes.GudoLevel);
-        double loadMs = load.Elapsed.TotalMilliseconds;
-
-        const int warmup = 120;
-        Phase(world, warmup, "warm-up", report: false);
-        Phase(world, 480, "riding", report: true);
-        while (LevelManager.Live is { IsPlayerDead: false } && world.Clock.FrameCount < 10_000) world.Step();
-        Phase(world, 180, "crash and game over", report: false);
-        Phase(world, 1800, "after the crash", report: true);
-        Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms, final score {LevelManager.Live?.Score ?? 0}");
-        world.Dispose();
+        loadMs = load.Elapsed.TotalMilliseconds;
+        return world;
     }
 
-    private static void Phase(World world, int frames, string name, bool report)
+    private static void Frame(World world)
+    {
+        Tap(world);
+        world.Step(1f / 60f);
+    }
+
+    // a jump every one and a half seconds with a double jump a third of a second into it
+    private static void Tap(World world)
+    {
+        long frame = world.Clock.FrameCount;
+        if (frame % 90 == 0 || frame % 90 == 20) world.Input.PressKey(Key.Space);
+    }
+
+    private readonly record struct Figures(int Frames, double MeanUs, double P99Us, double MaxUs, long Bytes, long WorstBytes,
+        double LastUs, long LastBytes);
+
+    // steps until the count is reached or stop() says so after a frame
+    private static Figures Phase(World world, int frames, Func<bool> stop)
     {
         var times = new double[frames];
-        long allocated = 0;
-        for (int f = 0; f < frames; f++)
+        long allocated = 0, worst = 0, lastBytes = 0;
+        double lastUs = 0;
+        int n = 0;
+        while (n < frames)
         {
             long frame = world.Clock.FrameCount;
-            if (frame % 90 == 0 || frame % 90 == 20) world.Input.PressKey(Key.Space);
+            Tap(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Update(1f / 60f);
@@ -52,16 +101,28 @@ public static class SceneBench
             world.EndFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
-            if (report && bytes > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") == "1")
+            worst = Math.Max(worst, bytes);
+            if (bytes > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") == "1")
                 Console.WriteLine($"  frame {frame}: {bytes} B, runner x {LevelManager.Live?.Player?.Transform.Position.X:F2}");
-            times[f] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+            lastUs = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+            lastBytes = bytes;
+            times[n++] = lastUs;
+            if (stop()) break;
         }
-        if (!report) return;
-        Array.Sort(times);
+        Array.Sort(times, 0, n);
         double mean = 0;
-        foreach (var t in times) mean += t;
-        mean /= frames;
-        Console.WriteLine($"run scene, {name} ({frames} frames): update mean {mean:F1} us, p99 {times[(int)(frames * 0.99)]:F1} us, " +
-                          $"{(double)allocated / frames:F1} B/frame");
+        for (int i = 0; i < n; i++) mean += times[i];
+        mean /= Math.Max(1, n);
+        return new Figures(n, mean, n > 0 ? times[Math.Min(n - 1, (int)(n * 0.99))] : 0, n > 0 ? times[n - 1] : 0, allocated, worst,
+            lastUs, lastBytes);
+    }
+
+    private static void Report(string name, Figures f, bool total)
+    {
+        if (total)
+            Console.WriteLine($"run scene, {name}: {f.MeanUs * f.Frames / 1000:F2} ms and {f.Bytes} B in all, slowest frame {f.MaxUs:F1} us");
+        else
+            Console.WriteLine($"run scene, {name} ({f.Frames} frames): update mean {f.MeanUs:F1} us, p99 {f.P99Us:F1} us, " +
+                              $"{(double)f.Bytes / Math.Max(1, f.Frames):F1} B/frame, worst frame {f.WorstBytes} B");
     }
 }

@@ -7,15 +7,17 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
-using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
-using EColor = ZarnPolice.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
 
-// Frame time of the run scene in the window, uncapped, against a bare raylib loop that draws the same
-// primitives (the boxes, spheres and labels the scene showed) with the library's own calls.
-const int warmup = 120, frames = 600;
+// Frame time of the run scene in the window, uncapped, against a bare raylib loop that draws what the scene
+// showed: the game's own meshes and textures, one plain draw per object with the library's default shader, and
+// the HUD's images and labels. Game and bare rounds alternate, so a machine that speeds up or slows down while
+// the benchmark runs moves both figures alike; each bare round draws the last frame of the game round before it.
+const int rounds = 6, roundFrames = 100;
+const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
 using var host = WindowHost.TryOpen(out var error);
 if (host == null)
 {
@@ -31,11 +33,54 @@ settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
 GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;
-world.Scenes.LoadNow(GameScenes.GudoLevel);
 using var renderer = new SceneRenderer();
+using var meshes = new MeshCache();
+using var textures = new TextureCache();
+var bareMaterial = Raylib.LoadMaterialDefault();
+var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+var shown = new Shown();
 
-var game = new double[frames];
-for (int f = 0; f < warmup + frames; f++)
+// warm-up by time: the runtime compiles the hot code in tiers while it runs, whatever the frame rate; then the
+// scene is loaded again, so the measured rounds ride from the start as a player would
+world.Scenes.LoadNow(GameScenes.GudoLevel);
+int warmGame = 0;
+for (var w = Stopwatch.StartNew(); w.Elapsed.TotalMilliseconds < gameWarmUpMs; warmGame++) GameFrame(warmGame);
+Snapshot();
+int warmBare = 0;
+for (var w = Stopwatch.StartNew(); w.Elapsed.TotalMilliseconds < bareWarmUpMs; warmBare++) BareFrame();
+world.Scenes.LoadNow(GameScenes.GudoLevel);
+
+var game = new List<double>(rounds * roundFrames);
+var bare = new List<double>(rounds * roundFrames);
+var oneOffs = new List<string>();
+int frame = 0;
+for (int round = 0; round < rounds; round++)
+{
+    for (int i = 0; i < roundFrames; i++, frame++)
+    {
+        bool aliveBefore = LevelManager.Live is { IsPlayerDead: false };
+        double us = GameFrame(frame);
+        // the crash builds its wreck on the spot: a cost paid once a run, not a frame rate
+        if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"crash frame (wreck built at death): {us / 1000:F2} ms");
+        else game.Add(us);
+    }
+    Snapshot();
+    for (int i = 0; i < roundFrames; i++) bare.Add(BareFrame());
+}
+
+double gameMean = Mean(game), bareMean = Mean(bare);
+Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gameWarmUpMs:F0} ms ({warmGame} game frames) and " +
+                  $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
+Console.WriteLine($"last bare round: {shown.Objects.Count} meshes, {shown.Images.Count} images, {shown.Labels.Count} labels");
+Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
+Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms ({bare.Count} frames)");
+Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
+Console.WriteLine(oneOffs.Count == 0 ? "one-off costs: none in the measured rounds" : "one-off costs: " + string.Join("; ", oneOffs));
+host.Dispose();
+Console.WriteLine(FirstFrame());
+return 0;
+
+double GameFrame(int f)
 {
     long t0 = Stopwatch.GetTimestamp();
     host.PollInput(world);
@@ -45,74 +90,62 @@ for (int f = 0; f < warmup + frames; f++)
     renderer.Draw(world);
     host.EndFrame();
     world.EndFrame();
-    if (f >= warmup) game[f - warmup] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
 }
 
-// what the scene showed on its last frame, drawn again by a plain loop: the same meshes with the same textures
-// and tints through the library's own model drawing, one call per object
-var camera = Camera.Main(world)!;
-var shapes = new Dictionary<MeshShape, Model>
+// what the scene drew on its last frame, resolved once to uploaded meshes and textures
+void Snapshot()
 {
-    [MeshShape.Cube] = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1f, 1f, 1f)),
-    [MeshShape.Sphere] = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, 10, 12)),
-    [MeshShape.Cylinder] = Raylib.LoadModelFromMesh(Raylib.GenMeshCylinder(0.5f, 1f, 12)),
-    [MeshShape.Cone] = Raylib.LoadModelFromMesh(Raylib.GenMeshCone(0.5f, 1f, 12)),
-    [MeshShape.Plane] = Raylib.LoadModelFromMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1)),
-};
-var textures = new Dictionary<TextureData, Texture2D>();
-var items = new List<(Model Model, Texture2D Texture, Matrix4x4 Transform, RlColor Tint)>();
-var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-foreach (var r in RenderLists.Of(world).Renderers)
-{
-    if (!r.IsActiveAndEnabled || !camera.IsVisible(r.WorldBounds)) continue;
-    var model = shapes.TryGetValue(r.Mesh.Shape, out var m) ? m : shapes[MeshShape.Sphere];
-    var texture = r.Material.Texture is { } data ? Upload(data, textures) : white;
-    var c = r.Material.Color;
-    items.Add((model, texture, Mirror(r.Transform.LocalToWorld), new RlColor(c.R, c.G, c.B, c.A)));
+    shown.Clear();
+    meshes.BeginFrame();
+    textures.BeginFrame();
+    var camera = Camera.Main(world)!;
+    foreach (var r in RenderLists.Of(world).Renderers)
+    {
+        if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null || !camera.IsVisible(r.WorldBounds)) continue;
+        if (!meshes.TryGet(r.Mesh, out var mesh)) continue;
+        var texture = r.Material.Texture is { } data ? textures.Get(data) : white;
+        var c = r.Material.Color;
+        shown.Objects.Add((mesh, texture, FrameMap.Model(r.Transform.LocalToWorld), new RlColor(c.R, c.G, c.B, c.A)));
+    }
+    world.Ui.Layout();
+    foreach (var item in world.Ui.Items)
+    {
+        var rect = new Rectangle(item.Rect.X, item.Rect.Y, item.Rect.Width, item.Rect.Height);
+        if (item.Image is { Enabled: true, Sprite: { } sprite } image)
+        {
+            var t = image.Tint;
+            shown.Images.Add((textures.Get(sprite), rect, new RlColor(t.R, t.G, t.B, t.A)));
+        }
+        if (item.Text is { Enabled: true } text && text.Value.Length > 0)
+            shown.Labels.Add((text.Value, (int)rect.X, (int)rect.Y, (int)(text.FontSize * item.Scale)));
+    }
+    var eye = FrameMap.Point(camera.Transform.Position);
+    shown.Camera = new Camera3D(eye, eye + FrameMap.Point(camera.Transform.Forward), FrameMap.Point(camera.Transform.Up),
+        camera.FieldOfView, CameraProjection.Perspective);
+    shown.Sky = new RlColor(camera.Background.R, camera.Background.G, camera.Background.B, camera.Background.A);
+    shown.Horizon = new RlColor(camera.Horizon.R, camera.Horizon.G, camera.Horizon.B, camera.Horizon.A);
 }
-var labels = new List<string>();
-foreach (var item in world.Entities)
-{
-    var text = item.GetComponent<Text>();
-    if (text != null && item.ActiveInHierarchy && text.Value.Length > 0) labels.Add(text.Value);
-}
-var eye = camera.Transform.Position;
-var look = eye + camera.Transform.Forward;
-var rlCamera = new Camera3D(new Vector3(eye.X, eye.Y, -eye.Z), new Vector3(look.X, look.Y, -look.Z), Vector3.UnitY,
-    camera.FieldOfView, CameraProjection.Perspective);
-var sky = camera.Background;
-var horizon = camera.Horizon;
 
-var bare = new double[frames];
-for (int f = 0; f < warmup + frames; f++)
+double BareFrame()
 {
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(new RlColor(sky.R, sky.G, sky.B, sky.A));
-    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-        new RlColor(sky.R, sky.G, sky.B, sky.A), new RlColor(horizon.R, horizon.G, horizon.B, horizon.A));
-    Raylib.BeginMode3D(rlCamera);
-    foreach (var (model, texture, transform, tint) in items)
+    Raylib.ClearBackground(shown.Sky);
+    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), shown.Sky, shown.Horizon);
+    Raylib.BeginMode3D(shown.Camera);
+    foreach (var (mesh, texture, transform, tint) in shown.Objects)
     {
-        var drawn = model;
-        drawn.Transform = transform;
-        SetTexture(drawn, texture);
-        Raylib.DrawModel(drawn, Vector3.Zero, 1f, tint);
+        SetAlbedo(ref bareMaterial, texture, tint);
+        Raylib.DrawMesh(mesh, bareMaterial, transform);
     }
     Raylib.EndMode3D();
-    for (int i = 0; i < labels.Count; i++) Raylib.DrawText(labels[i], 20, 20 + 40 * i, 32, RlColor.White);
+    foreach (var (texture, dest, tint) in shown.Images)
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
+    foreach (var (value, x, y, size) in shown.Labels) Raylib.DrawText(value, x, y, size, RlColor.White);
     Raylib.EndDrawing();
-    if (f >= warmup) bare[f - warmup] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
 }
-
-double gameMean = Mean(game), bareMean = Mean(bare);
-Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: {items.Count} meshes, {textures.Count} textures, {labels.Count} labels visible");
-Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms");
-Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms");
-Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
-host.Dispose();
-Console.WriteLine(FirstFrame());
-return 0;
 
 // starts the game itself a few times and reads when it drew its first frame
 static string FirstFrame()
@@ -137,38 +170,41 @@ static string FirstFrame()
     return $"process start to first drawn frame: {string.Join(", ", times)} ms (median {times[times.Count / 2]} ms, target under 500 ms)";
 }
 
-static double Mean(double[] v)
+static double Mean(List<double> v)
 {
     double s = 0;
     foreach (var x in v) s += x;
-    return s / v.Length;
+    return v.Count > 0 ? s / v.Count : 0;
 }
 
-static double P99(double[] v)
+static double P99(List<double> v)
 {
-    var copy = (double[])v.Clone();
+    if (v.Count == 0) return 0;
+    var copy = v.ToArray();
     Array.Sort(copy);
     return copy[(int)(copy.Length * 0.99)];
 }
 
-// the game's frame has z away from the viewer, the library's towards it: mirror z on both sides of the matrix
-static Matrix4x4 Mirror(in Matrix4x4 w) => new(
-    w.M11, w.M21, -w.M31, w.M41,
-    w.M12, w.M22, -w.M32, w.M42,
-    -w.M13, -w.M23, w.M33, -w.M43,
-    0f, 0f, 0f, 1f);
-
-static unsafe Texture2D Upload(TextureData data, Dictionary<TextureData, Texture2D> cache)
+static unsafe void SetAlbedo(ref Raylib_cs.Material material, Texture2D texture, RlColor tint)
 {
-    if (cache.TryGetValue(data, out var t)) return t;
-    fixed (byte* p = data.Rgba)
-    {
-        var image = new Raylib_cs.Image { Data = p, Width = data.Width, Height = data.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        t = Raylib.LoadTextureFromImage(image);
-    }
-    cache[data] = t;
-    return t;
+    material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
 }
 
-static unsafe void SetTexture(Model model, Texture2D texture) =>
-    model.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+/// <summary>One frame of the scene as the bare loop draws it.</summary>
+internal sealed class Shown
+{
+    public readonly List<(RlMesh Mesh, Texture2D Texture, Matrix4x4 Transform, RlColor Tint)> Objects = new();
+    public readonly List<(Texture2D Texture, Rectangle Dest, RlColor Tint)> Images = new();
+    public readonly List<(string Value, int X, int Y, int Size)> Labels = new();
+    public Camera3D Camera;
+    public RlColor Sky;
+    public RlColor Horizon;
+
+    public void Clear()
+    {
+        Objects.Clear();
+        Images.Clear();
+        Labels.Clear();
+    }
+}

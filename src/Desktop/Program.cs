@@ -10,13 +10,13 @@ public static class Program
         var parsed = Options.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine(parsed.Error);
-            Console.Error.WriteLine("Run with --help to list the options.");
+            ConsoleText.Error(parsed.Error!);
+            ConsoleText.Error("Run with --help to list the options.");
             return parsed.ExitCode;
         }
         if (parsed.ShowHelp)
         {
-            Console.WriteLine(Options.Usage());
+            ConsoleText.Out(Options.Usage());
             return 0;
         }
         return GameSession.Run(parsed.Options!);

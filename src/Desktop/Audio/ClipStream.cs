@@ -1,5 +1,4 @@
 using Raylib_cs;
-using ZarnPolice.Engine.Audio;
 
 namespace ZarnPolice.Desktop.Audio;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 
@@ -26,11 +28,25 @@ public sealed class InputScript
 
     public IReadOnlyList<InputEvent> Events => events;
 
-    /// <summary>Reads a script file; a missing file or a bad line throws <see cref="InputScriptException"/>.</summary>
+    /// <summary>A line longer than this is refused: no event needs it, and a file without line breaks never ends.</summary>
+    public const int MaxLineBytes = 1024;
+
+    /// <summary>A file longer than this is refused (half an hour of four events a frame fits seven times over).</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// Reads a script file; a missing file, one too large, a line too long, a NUL byte or a bad line throws
+    /// <see cref="InputScriptException"/>. It reads at most <see cref="MaxFileBytes"/>, so a device that never ends
+    /// (<c>/dev/zero</c>) is refused rather than read into memory.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        List<string> lines;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            lines = ReadLines(stream, path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException($"cannot read input file '{path}': {ex.Message}", 0, ex);
@@ -38,11 +54,57 @@ public sealed class InputScript
         return Parse(lines, path);
     }
 
+    /// <summary>Splits UTF-8 text into lines, within the line and file limits.</summary>
+    internal static List<string> ReadLines(Stream stream, string source)
+    {
+        var lines = new List<string>();
+        var buffer = new byte[64 * 1024];
+        var line = new byte[MaxLineBytes];
+        int length = 0;
+        long total = 0;
+        bool first = true;
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            total += read;
+            if (total > MaxFileBytes)
+                throw new InputScriptException($"{source}: the input file is larger than {MaxFileBytes >> 20} MB", 0);
+            for (int i = 0; i < read; i++)
+            {
+                byte b = buffer[i];
+                if (b == (byte)'\n')
+                {
+                    lines.Add(Decode(line, length, first));
+                    first = false;
+                    length = 0;
+                    continue;
+                }
+                int number = lines.Count + 1;
+                if (b == 0)
+                    throw new InputScriptException($"{source}:{number}: a NUL byte; an input file is text, one event a line", number);
+                if (length == MaxLineBytes)
+                    throw new InputScriptException($"{source}:{number}: the line is longer than {MaxLineBytes} bytes", number);
+                line[length++] = b;
+            }
+        }
+        if (length > 0) lines.Add(Decode(line, length, first));
+        return lines;
+    }
+
+    private static string Decode(byte[] bytes, int length, bool first)
+    {
+        int start = first && length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        if (length > start && bytes[length - 1] == (byte)'\r') length--;
+        return Encoding.UTF8.GetString(bytes, start, Math.Max(0, length - start));
+    }
+
     public static InputScript Parse(IReadOnlyList<string> lines, string source = "input")
     {
         var list = new List<InputEvent>();
         for (int i = 0; i < lines.Count; i++)
         {
+            if (lines[i].Contains('\0'))
+                throw new InputScriptException($"{source}:{i + 1}: a NUL byte; an input file is text, one event a line", i + 1);
             string line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             string? problem = ParseLine(line, i + 1, out var e);
@@ -174,6 +236,21 @@ public sealed class InputScript
 
     /// <summary>True once every event has been applied.</summary>
     public bool Finished => next >= events.Length && !releasePending && !anyKeyToRelease;
+
+    /// <summary>Events not applied yet: at the end of a run, the ones after its last frame.</summary>
+    public int Unplayed => events.Length - next;
+
+    /// <summary>
+    /// Logs the events the run ended before, so a script that runs past <c>--frames</c> does not go unnoticed.
+    /// Nothing is logged when every event was played.
+    /// </summary>
+    public void ReportUnplayed(Log log)
+    {
+        if (next >= events.Length) return;
+        var e = events[next];
+        string count = Unplayed == 1 ? "1 event" : $"{Unplayed} events";
+        log.Error($"Input script: {count} after the last frame not played, the first at frame {e.Frame} (line {e.Line})");
+    }
 
     /// <summary>
     /// Where a pick target is on the screen, for entities without a button. Unset, the main camera projects the

@@ -124,9 +124,32 @@ public sealed class Options
         {
             if (o.Headless) error = "--screenshot needs the window; it cannot be used with --headless";
             else if (o.Frames == 0) error = "--screenshot needs at least one frame";
-            else o.Frames ??= DefaultScreenshotFrame;
+            else error = ScreenshotPathProblem(o.ScreenshotFile);
+            o.Frames ??= DefaultScreenshotFrame;
         }
         return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
+    }
+
+    /// <summary>
+    /// Why a screenshot cannot be saved at <paramref name="path"/>, found before the run rather than after it: not a
+    /// PNG name, a folder, or under a file. Missing folders are fine; they are made when the picture is saved.
+    /// </summary>
+    internal static string? ScreenshotPathProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot cannot use '{path}': {ex.Message}";
+        }
+        if (Directory.Exists(full)) return $"--screenshot needs a file name, and '{path}' is a folder";
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves a PNG; '{path}' needs to end in .png";
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return $"--screenshot cannot save '{path}': '{dir}' is a file, not a folder";
+        }
+        return null;
     }
 
     private static bool Flag(string name, string? inline, ref string? error)

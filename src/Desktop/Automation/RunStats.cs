@@ -6,27 +6,35 @@ using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Desktop.Automation;
 
 /// <summary>
-/// Figures of one run for --stats: the time of each world update (drawing excluded) and the memory allocated per
-/// frame once the first frames have warmed everything up. Recording a frame allocates nothing.
+/// Figures of one run for --stats: the time of each world update (drawing excluded) and the memory this thread
+/// allocates, both over the frames after the warm-up (the first frames do one-off work: JIT, pools, uploads). A frame's
+/// allocation runs from the start of its update to the start of the next one, so the drawing and the sound of that
+/// frame count too. Figures of a run no longer than the warm-up are null: there is nothing to measure.
+/// Recording a frame allocates nothing.
 /// </summary>
 public sealed class RunStats
 {
-    /// <summary>Frames left out of the allocation figure: first-use work (JIT, pools, uploads) happens there.</summary>
+    /// <summary>Frames left out of every time and allocation figure.</summary>
     public const int WarmupFrames = 120;
 
     // room for half an hour at 60 frames a second before the buffer has to grow
     private const int DefaultCapacity = 1 << 17;
 
     private float[] updateUs;
-    private double totalUs;
     private long startTimestamp;
     private bool inUpdate;
     private long allocationBaseline = -1;
     private long allocationEnd = -1;
+    private long frameAllocationStart = -1;
+    private long worstFrameBytes = -1;
     private bool written;
 
-    public RunStats(long expectedFrames = 0)
+    /// <param name="expectedFrames">Frames the run will have, to size the buffer of times (0: unknown).</param>
+    /// <param name="warmupFrames">Frames left out at the start; <see cref="WarmupFrames"/> unless a test says.</param>
+    public RunStats(long expectedFrames = 0, int warmupFrames = WarmupFrames)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
+        Warmup = warmupFrames;
         updateUs = new float[expectedFrames > 0 && expectedFrames < int.MaxValue ? (int)expectedFrames : DefaultCapacity];
     }
 
@@ -35,13 +43,29 @@ public sealed class RunStats
 
     public Func<long>? Coins { get; set; }
 
+    /// <summary>Frames at the start that no figure counts.</summary>
+    public int Warmup { get; }
+
     /// <summary>World updates recorded.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Frames the figures are taken over: those after the warm-up.</summary>
+    public long MeasuredFrames => Math.Max(0, Frames - Warmup);
 
     /// <summary>Call right before <c>World.Update</c>.</summary>
     public void BeginUpdate()
     {
-        if (Frames == WarmupFrames && allocationBaseline < 0) allocationBaseline = GC.GetAllocatedBytesForCurrentThread();
+        if (allocationEnd < 0)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            // the frame before this one ends here
+            if (frameAllocationStart >= 0) worstFrameBytes = Math.Max(worstFrameBytes, now - frameAllocationStart);
+            if (Frames >= Warmup)
+            {
+                if (allocationBaseline < 0) allocationBaseline = now;
+                frameAllocationStart = now;
+            }
+        }
         inUpdate = true;
         startTimestamp = Stopwatch.GetTimestamp();
     }
@@ -60,45 +84,68 @@ public sealed class RunStats
     {
         if (Frames == updateUs.Length) Array.Resize(ref updateUs, updateUs.Length * 2);
         updateUs[Frames++] = (float)microseconds;
-        totalUs += microseconds;
     }
 
-    public double UpdateMeanUs => Frames == 0 ? 0 : totalUs / Frames;
-
-    /// <summary>The 99th percentile of the update times (nearest rank); sorts a copy, so call it at the end.</summary>
-    public double UpdateP99Us
+    /// <summary>The mean update time of the frames after the warm-up; null without any.</summary>
+    public double? UpdateMeanUs
     {
         get
         {
-            if (Frames == 0) return 0;
-            var copy = new float[Frames];
-            Array.Copy(updateUs, copy, Frames);
+            if (MeasuredFrames == 0) return null;
+            double total = 0;
+            for (long i = Warmup; i < Frames; i++) total += updateUs[i];
+            return total / MeasuredFrames;
+        }
+    }
+
+    /// <summary>
+    /// The 99th percentile (nearest rank) of the same frames' update times; null without any. Sorts a copy, so call it
+    /// at the end.
+    /// </summary>
+    public double? UpdateP99Us
+    {
+        get
+        {
+            long n = MeasuredFrames;
+            if (n == 0) return null;
+            var copy = new float[n];
+            Array.Copy(updateUs, Warmup, copy, 0, n);
             Array.Sort(copy);
-            long rank = (long)Math.Ceiling(0.99 * Frames);
+            long rank = (long)Math.Ceiling(0.99 * n);
             return copy[Math.Max(0, rank - 1)];
         }
     }
 
     /// <summary>
-    /// Bytes allocated on this thread per frame after the warm-up frames, up to <see cref="Finish"/> (or now);
-    /// 0 when the run was not longer than the warm-up.
+    /// Bytes allocated on this thread from the first update after the warm-up up to <see cref="Finish"/> (or now);
+    /// null when the run was not longer than the warm-up.
     /// </summary>
-    public double AllocatedBytesPerFrame
+    public long? AllocatedBytesAfterWarmup
     {
         get
         {
-            if (allocationBaseline < 0) return 0;
-            long measured = Frames - WarmupFrames;
-            if (measured <= 0) return 0;
+            if (allocationBaseline < 0 || MeasuredFrames == 0) return null;
             long end = allocationEnd >= 0 ? allocationEnd : GC.GetAllocatedBytesForCurrentThread();
-            return (double)(end - allocationBaseline) / measured;
+            return end - allocationBaseline;
         }
     }
+
+    /// <summary>That total over the frames it spans; null when there are none.</summary>
+    public double? AllocatedBytesPerFrame => AllocatedBytesAfterWarmup is { } total ? (double)total / MeasuredFrames : null;
+
+    /// <summary>
+    /// The most one frame after the warm-up allocated (its update, drawing and sound, up to the next update); null
+    /// when there are none. The last frame counts once <see cref="Finish"/> has been called.
+    /// </summary>
+    public long? AllocatedBytesWorstFrame => worstFrameBytes >= 0 ? worstFrameBytes : null;
 
     /// <summary>Stops the allocation count, so that building the report is not counted.</summary>
     public void Finish()
     {
-        if (allocationEnd < 0) allocationEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (allocationEnd >= 0) return;
+        allocationEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (frameAllocationStart >= 0 && MeasuredFrames > 0)
+            worstFrameBytes = Math.Max(worstFrameBytes, allocationEnd - frameAllocationStart);
     }
 
     /// <summary>The report: one line of JSON.</summary>
@@ -115,12 +162,21 @@ public sealed class RunStats
             json.WriteNumber("score", Read(Score));
             json.WriteNumber("coins", Read(Coins));
             json.WriteNumber("entities", world.EntityCount);
-            json.WriteNumber("updateMeanUs", Math.Round(UpdateMeanUs, 2));
-            json.WriteNumber("updateP99Us", Math.Round(UpdateP99Us, 2));
-            json.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 2));
+            WriteRounded(json, "updateMeanUs", UpdateMeanUs);
+            WriteRounded(json, "updateP99Us", UpdateP99Us);
+            WriteRounded(json, "allocatedBytesPerFrame", AllocatedBytesPerFrame);
+            WriteRounded(json, "allocatedBytesAfterWarmup", AllocatedBytesAfterWarmup);
+            WriteRounded(json, "allocatedBytesWorstFrame", AllocatedBytesWorstFrame);
+            json.WriteNumber("warmupFrames", Warmup);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteRounded(Utf8JsonWriter json, string name, double? value)
+    {
+        if (value is { } v) json.WriteNumber(name, Math.Round(v, 2));
+        else json.WriteNull(name);
     }
 
     private static long Read(Func<long>? reader)
@@ -131,13 +187,16 @@ public sealed class RunStats
         catch (Exception) { return 0; }
     }
 
-    /// <summary>Writes the report line the first time it is called; later calls do nothing.</summary>
+    /// <summary>
+    /// Writes the report line the first time it is called; later calls do nothing. An output that will not take the
+    /// line (closed, or a full disk) is logged, never thrown: the figures are lost, the run is not. True when written.
+    /// </summary>
     public bool WriteOnce(TextWriter output, World world)
     {
         if (written) return false;
         written = true;
-        output.WriteLine(ToJson(world));
-        output.Flush();
-        return true;
+        if (ConsoleText.TryWriteLine(output, ToJson(world), out string? failure)) return true;
+        world.Log.Error($"The --stats line could not be written: {failure}");
+        return false;
     }
 }

@@ -22,18 +22,19 @@ public static class GameSession
     public static int Run(Options options)
     {
         var log = new Log();
-        using var console = new TextLogSink(Console.Out);
+        using var console = new TextLogSink(Console.Out, name: "standard output");
         log.AddSink(console);
 
-        string folder;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir); }
+        // Everything that can refuse the run is checked before anything is written: a refused run leaves no
+        // settings folder and no log file behind.
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"The settings folder cannot be used: {ex.Message}");
-            return 2;
+            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
+            return Options.UsageExitCode;
         }
-
-        using var file = OpenLogFile(options.LogFile ?? Path.Combine(folder, "game.log"), log);
 
         InputScript? script = null;
         if (options.InputFile != null)
@@ -41,19 +42,26 @@ public static class GameSession
             try { script = InputScript.Load(options.InputFile); }
             catch (InputScriptException ex)
             {
-                Console.Error.WriteLine(ex.Message);
-                return 2;
+                ConsoleText.Error(ex.Message);
+                return Options.UsageExitCode;
             }
         }
 
-        var world = new World(new FileSettingsStore(folder, log), options.Seed ?? Environment.TickCount, log);
+        // the stored settings come in once the scene is known to exist
+        var world = new World(seed: options.Seed ?? Environment.TickCount, log: log);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(world))}.");
-            return 2;
+            ConsoleText.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(world))}.");
+            return Options.UsageExitCode;
         }
+
+        // Without a trusted folder the settings live in memory and the log goes to standard output only.
+        string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
+        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        if (refusal != null) log.Error(refusal);
+        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
         var services = new DesktopServices(world, options.Ads, drawn: true,
@@ -67,6 +75,7 @@ public static class GameSession
         int code = options.Headless
             ? RunHeadless(world, scene, options, script, stats, services)
             : RunWindow(world, scene, options, script, stats, log, services);
+        script?.ReportUnplayed(log);
         if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
         world.Dispose();
         return code;
@@ -89,7 +98,7 @@ public static class GameSession
         using var host = WindowHost.TryOpen(out var error);
         if (host == null)
         {
-            Console.Error.WriteLine(error);
+            ConsoleText.Error(error);
             return 1;
         }
         WindowIcon.Apply();
@@ -102,10 +111,16 @@ public static class GameSession
         long frames = options.Frames ?? long.MaxValue;
         bool everLive = false, wasBackground = false, resumed = false;
         int result = 0;
+        bool borderless = host.IsBorderless;
         for (long frame = 0; frame < frames && !host.ShouldClose && !services.App.QuitRequested; frame++)
         {
             bool live = host.PollInput(world);
             everLive |= live;
+            if (host.IsBorderless != borderless)
+            {
+                borderless = !borderless;
+                log.Info(borderless ? "Full screen on" : "Full screen off");
+            }
             // a window that never had focus (a virtual display without a window manager) still plays
             services.WindowAway = !live && everLive;
             script?.Apply(frame, world);
@@ -133,7 +148,7 @@ public static class GameSession
                 if (host.SaveScreenshot(options.ScreenshotFile)) log.Info($"Screenshot saved: {options.ScreenshotFile}");
                 else
                 {
-                    Console.Error.WriteLine($"Could not write the screenshot {options.ScreenshotFile}");
+                    ConsoleText.Error($"Could not write the screenshot {options.ScreenshotFile}");
                     result = 1;
                 }
             }

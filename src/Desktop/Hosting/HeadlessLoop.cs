@@ -8,8 +8,10 @@ public static class HeadlessLoop
 {
     public const float FrameStep = 1f / 60f;
 
-    /// <param name="beforeUpdate">runs after the frame's input is in, before the update (the desktop's services)</param>
-    /// <param name="stop">ends the loop early when it answers true (the game asked to quit)</param>
+    /// <summary>
+    /// Runs the frames. <paramref name="beforeUpdate"/> runs once the frame's input is in, before the update (the
+    /// desktop's services); <paramref name="stop"/> ends the loop early when it answers true (the game asked to quit).
+    /// </summary>
     public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null,
         Action? beforeUpdate = null, Func<bool>? stop = null)
     {

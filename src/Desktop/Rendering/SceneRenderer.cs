@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BatchSet batches = new();
     private readonly UiPainter ui;
     private readonly TextureData particleSprite = MakeParticleSprite();
+    private readonly TextureData shadowSprite = MakeShadowSprite();
     private readonly Vector4[] planes = new Vector4[6];
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
@@ -67,16 +68,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(World world, Camera camera)
     {
-        var ct = camera.Transform;
-        var eye = FrameMap.Point(ct.Position);
-        var cam3 = new Camera3D
-        {
-            Position = eye,
-            Target = eye + FrameMap.Point(ct.Forward),
-            Up = FrameMap.Point(ct.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var cam3 = FrameMap.Camera(camera);
+        var eye = cam3.Position;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         camera.GetFrustumPlanes(planes);
 
@@ -84,7 +77,8 @@ public sealed class SceneRenderer : IDisposable
         batches.Clear();
         var quality = QualitySettings.Of(world);
         CollectRenderers(world);
-        if (quality.Particles) CollectParticles(world, camera);
+        if (quality.ShadowDetail > 0) CollectShadows(world, quality.ShadowDetail);
+        if (quality.Particles) CollectParticles(world, camera, quality.ParticlesDrawnOf4);
 
         Raylib.BeginMode3D(cam3);
         if (shader.Valid)
@@ -120,7 +114,48 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void CollectParticles(World world, Camera camera)
+    /// <summary>
+    /// A dark patch on the surface below every shadow caster: found by a ray straight down, laid along the surface,
+    /// drawn with the transparent things after every solid one. The soft kind fades and spreads with height.
+    /// </summary>
+    private void CollectShadows(World world, int detail)
+    {
+        var list = RenderLists.Of(world).Shadows;
+        if (list.Count == 0) return;
+        var key = new BatchKey(EMesh.Plane, shadowSprite, Vector2.One, EColor.Black, true);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (!s.IsActiveAndEnabled || s.MaxHeight <= 0f) continue;
+            var origin = s.Transform.Position + s.Offset;
+            if (!world.Physics.Raycast(origin, -Vector3.UnitY, out var hit, s.MaxHeight)) continue;
+            float t = hit.Distance / s.MaxHeight;
+            float alpha = detail >= 2 ? s.Opacity * (1f - t) : s.Opacity;
+            float spread = detail >= 2 ? 1f + 0.6f * t : 1f;
+            if (alpha <= 0.01f) continue;
+            var size = s.Size * spread;
+            var normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : Vector3.UnitY;
+            var at = hit.Point + normal * 0.004f;
+            if (!InFrustum(new Bounds { Center = at, Extents = new Vector3(size.X * 0.5f, 0.01f, size.Y * 0.5f) })) continue;
+            var w = Matrix4x4.CreateScale(size.X, 1f, size.Y) * Matrix4x4.CreateFromQuaternion(TiltUp(normal));
+            w.Translation = at;
+            ref var m = ref batches.Add(key);
+            m = FrameMap.Model(w);
+            FrameMap.PackInstance(ref m, new EColor(18, 12, 28, (byte)(alpha * 255f)), true, Vector2.Zero);
+            DrawnObjects++;
+        }
+    }
+
+    /// <summary>The turn that carries +y onto a surface normal.</summary>
+    private static Quaternion TiltUp(Vector3 normal)
+    {
+        float d = Vector3.Dot(Vector3.UnitY, normal);
+        if (d > 0.9999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(Vector3.UnitY, normal);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
+    }
+
+    private void CollectParticles(World world, Camera camera, int drawnOf4)
     {
         var emitters = world.Particles.Emitters;
         if (emitters.Count == 0) return;
@@ -133,6 +168,8 @@ public sealed class SceneRenderer : IDisposable
             var particles = emitter.Particles;
             for (int i = 0; i < particles.Length; i++)
             {
+                // lower quality draws a share of each emitter's particles, evenly spread over its slots
+                if ((i & 3) >= drawnOf4) continue;
                 ref readonly Particle p = ref particles[i];
                 if (p.Size <= 0f || p.Color.A == 0) continue;
                 var w = Matrix4x4.CreateScale(p.Size) * facing;
@@ -249,6 +286,22 @@ public sealed class SceneRenderer : IDisposable
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 t.SetPixel(x, y, new EColor(255, 255, 255, (byte)(a * a * 255)));
+            }
+        return t;
+    }
+
+    private static TextureData MakeShadowSprite()
+    {
+        const int size = 32;
+        var t = new TextureData(size, size, null, "shadow") { Repeat = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                // a solid core with a soft rim
+                float a = Math.Clamp((1f - r) / 0.45f, 0f, 1f);
+                t.SetPixel(x, y, new EColor(255, 255, 255, (byte)(a * a * (3f - 2f * a) * 255)));
             }
         return t;
     }

@@ -4,7 +4,6 @@ using Raylib_cs;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using EColor = ZarnPolice.Engine.Rendering.Color;
-using RlColor = Raylib_cs.Color;
 using UiImage = ZarnPolice.Engine.UI.Image;
 using Rect = ZarnPolice.Engine.UI.Rect;
 

@@ -18,12 +18,14 @@ public abstract class OverlayPanel
 {
     public const int SortOrder = 1000;
 
-    protected readonly World world;
+    private readonly World world;
     private readonly List<Button> buttons = new();
     private int focus;
     private Entity? root;
 
     protected OverlayPanel(World world) => this.world = world;
+
+    protected World World => world;
 
     public bool Visible => root != null && root.ActiveSelf && !root.IsDestroyed;
 
@@ -120,30 +122,30 @@ public sealed class HouseAdPanel : OverlayPanel
 
     protected override void Build(Entity canvas)
     {
-        var shade = MenuKit.Widget(world, canvas, "AdShade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var shade = MenuKit.Widget(World, canvas, "AdShade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         shade.GetComponent<UiRect>()!.Stretch();
         shade.AddComponent(new Image { Tint = Color.Rgb(16, 10, 30) });
-        var badge = MenuKit.Label(world, canvas, "AdBadge", "AD", new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(70f, 36f), 26f, Palette.Gold);
+        var badge = MenuKit.Label(World, canvas, "AdBadge", "AD", new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(70f, 36f), 26f, Palette.Gold);
         badge.Entity.AddComponent(new Image { Tint = Color.Rgba(60, 40, 90, 255) });
-        headline = MenuKit.Label(world, canvas, "AdHeadline", "", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 56f), 44f, Palette.Gold);
-        var picture = MenuKit.Widget(world, canvas, "AdPoster", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(800f, 450f));
+        headline = MenuKit.Label(World, canvas, "AdHeadline", "", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 56f), 44f, Palette.Gold);
+        var picture = MenuKit.Widget(World, canvas, "AdPoster", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(800f, 450f));
         poster = picture.AddComponent(new Image { PreserveAspect = true });
-        offer = MenuKit.Label(world, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 40f), 28f);
+        offer = MenuKit.Label(World, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 40f), 28f);
         Power(canvas, "AdMagnet", PowerIcons.Magnet, "Magnet", -150f);
         Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "2x coins", 0f);
         Power(canvas, "AdCoin", RunHud.CoinIcon, "Coins", 150f);
-        rating = MenuKit.Label(world, canvas, "AdRating", "", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(520f, 30f), 20f,
+        rating = MenuKit.Label(World, canvas, "AdRating", "", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(520f, 30f), 20f,
             Palette.HudText.Scaled(0.8f), TextAlign.Left);
-        close = AddButton(MenuKit.Button(world, canvas, "AdCloseButton", "", new Vector2(1f, 0f), new Vector2(-24f, 20f),
+        close = AddButton(MenuKit.Button(World, canvas, "AdCloseButton", "", new Vector2(1f, 0f), new Vector2(-24f, 20f),
             new Vector2(190f, 52f), () => onClose?.Invoke(), 26f));
         closeLabel = close.GetComponent<Text>()!;
     }
 
     private void Power(Entity canvas, string name, TextureData icon, string label, float x)
     {
-        var e = MenuKit.Widget(world, canvas, name, new Vector2(0.5f, 1f), new Vector2(x, -122f), new Vector2(56f, 56f));
+        var e = MenuKit.Widget(World, canvas, name, new Vector2(0.5f, 1f), new Vector2(x, -122f), new Vector2(56f, 56f));
         e.AddComponent(new Image { Sprite = icon, PreserveAspect = true });
-        MenuKit.Label(world, e, name + "Label", label, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(140f, 24f), 18f);
+        MenuKit.Label(World, e, name + "Label", label, new Vector2(0.5f, 1f), new Vector2(0f, 16f), new Vector2(140f, 24f), 18f);
     }
 
     /// <summary>Shows the advertisement for the rider the player did not pick; the close button waits a second.</summary>
@@ -200,24 +202,24 @@ public sealed class ShareSheetPanel : OverlayPanel
 
     protected override void Build(Entity canvas)
     {
-        var shade = MenuKit.Widget(world, canvas, "ShareShade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var shade = MenuKit.Widget(World, canvas, "ShareShade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         shade.GetComponent<UiRect>()!.Stretch();
         shade.AddComponent(new Image { Tint = Color.Rgba(10, 6, 20, 170) });
-        var panel = MenuKit.Panel(world, canvas, "SharePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f));
-        MenuKit.Title(world, panel, "ShareTitle", "SHARE", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(700f, 50f), 40f, Palette.Gold);
+        var panel = MenuKit.Panel(World, canvas, "SharePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f));
+        MenuKit.Title(World, panel, "ShareTitle", "SHARE", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(700f, 50f), 40f, Palette.Gold);
         subject = Row(panel, "ShareSubject", 104f);
         text = Row(panel, "ShareText", 150f);
         link = Row(panel, "ShareLink", 196f);
-        AddButton(MenuKit.Button(world, panel, "ShareCopyButton", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(-240f, -60f),
+        AddButton(MenuKit.Button(World, panel, "ShareCopyButton", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(-240f, -60f),
             new Vector2(220f, 60f), () => picked?.Invoke(Copy), 22f, primary: true));
-        AddButton(MenuKit.Button(world, panel, "ShareMailButton", "Send by mail", new Vector2(0.5f, 1f), new Vector2(0f, -60f),
+        AddButton(MenuKit.Button(World, panel, "ShareMailButton", "Send by mail", new Vector2(0.5f, 1f), new Vector2(0f, -60f),
             new Vector2(220f, 60f), () => picked?.Invoke(Mail), 22f));
-        AddButton(MenuKit.Button(world, panel, "ShareCancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(240f, -60f),
+        AddButton(MenuKit.Button(World, panel, "ShareCancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(240f, -60f),
             new Vector2(220f, 60f), () => picked?.Invoke(Cancel), 22f));
     }
 
     private Text Row(Entity panel, string name, float y) =>
-        MenuKit.Label(world, panel, name, "", new Vector2(0f, 0f), new Vector2(40f, y), new Vector2(680f, 36f), 22f, Palette.HudText, TextAlign.Left);
+        MenuKit.Label(World, panel, name, "", new Vector2(0f, 0f), new Vector2(40f, y), new Vector2(680f, 36f), 22f, Palette.HudText, TextAlign.Left);
 
     public void Show(ShareRequest request, Action<int> onPicked)
     {

@@ -29,8 +29,11 @@ public sealed class StandInAdService : IAdService
     private long shownAt;
     private Action? closing;
 
-    /// <param name="panel">Where the advertisement is drawn; without one nothing is drawn, but it still opens and closes.</param>
-    /// <param name="otherRider">The rider the advertisement shows: the one the player has not picked.</param>
+    /// <summary>
+    /// A service that acts as <paramref name="behaviour"/> says, draws on <paramref name="panel"/> (without one nothing
+    /// is drawn, but advertisements still open and close) and shows the rider <paramref name="otherRider"/> names: the
+    /// one the player has not picked.
+    /// </summary>
     public StandInAdService(AdBehaviour behaviour, HouseAdPanel? panel, Func<string> otherRider)
     {
         this.behaviour = behaviour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using ZarnPolice.Desktop.Input;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 
@@ -15,37 +16,7 @@ public sealed class WindowHost : IDisposable
 {
     public const string Title = "Gudo Bemla Zarn Police";
 
-    private static readonly (KeyboardKey Library, Key Game)[] Keys =
-    {
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.P, Key.P),
-        (KeyboardKey.M, Key.M),
-        (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.LeftAlt, Key.LeftAlt),
-        (KeyboardKey.RightAlt, Key.RightAlt),
-    };
-
-    private static readonly (GamepadButton Library, Key Game)[] PadButtons =
-    {
-        (GamepadButton.RightFaceDown, Key.GamepadA),
-        (GamepadButton.RightFaceRight, Key.GamepadB),
-        (GamepadButton.MiddleRight, Key.GamepadStart),
-        (GamepadButton.LeftFaceUp, Key.GamepadUp),
-        (GamepadButton.LeftFaceDown, Key.GamepadDown),
-        (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
-        (GamepadButton.LeftFaceRight, Key.GamepadRight),
-    };
-
-    private bool wasLive = true;
+    private readonly InputPoller poller = new(new RaylibInputDevice());
     private bool open;
 
     private WindowHost()
@@ -53,15 +24,22 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Why no window can open here, or null when a display is there: without DISPLAY or WAYLAND_DISPLAY the library
-    /// would abort the process, so the caller reports this and exits with 1 instead.
+    /// Why no window can open here, or null when one can. The window library is built for X11 and crashes the process
+    /// when it cannot open a window, so the caller reports this and exits with 1 instead: no DISPLAY (a Wayland
+    /// session without XWayland counts), a display that does not answer, no GLX or no OpenGL library.
     /// </summary>
-    public static string? DisplayProblem(Func<string, string?>? environment = null)
+    public static string? DisplayProblem(Func<string, string?>? environment = null, Func<string, string?>? probe = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run).";
+        string? display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run)."
+                : "Only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY); the game's window needs an X display. Set DISPLAY (XWayland gives one), or run with --headless.";
+        }
+        return (probe ?? DisplayProbe.X11Problem)(display);
     }
 
     /// <summary>Opens the resizable window at 60 frames a second, or returns null with the reason.</summary>
@@ -100,9 +78,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Real seconds the last frame took (the engine caps a long one at 0.1 s).</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    /// <summary>True while the window has focus and is not minimised.</summary>
-    public bool IsLive => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-
     public bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Feeds the world's input and keeps its screen size current; false while unfocused or minimised.</summary>
@@ -113,54 +88,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Feeds this frame's pointer, keys and pad into the input. Returns false while the window is unfocused or
-    /// minimised; everything held is let go then, and the caller freezes the world.
+    /// Feeds every key press since the last frame, the held keys, the pointer and the pads into the input, and
+    /// switches full screen on F11 or Alt+Enter. Returns false while the window is unfocused or minimised; everything
+    /// held is let go then, and the caller freezes the world.
     /// </summary>
-    public bool PollInput(InputState input)
-    {
-        bool live = IsLive;
-        if (!live)
-        {
-            if (wasLive) input.ReleaseAll();
-            wasLive = false;
-            return false;
-        }
-        wasLive = true;
-
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) Raylib.ToggleBorderlessWindowed();
-
-        var pointer = PointerPosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
-        else input.MovePointer(pointer);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.Scroll(wheel);
-
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            var (lib, game) = Keys[i];
-            // Alt+Enter belongs to the window, not to the game's Enter
-            if (Raylib.IsKeyPressed(lib) && !(altEnter && game == Key.Enter)) input.PressKey(game);
-            if (Raylib.IsKeyReleased(lib)) input.ReleaseKey(game);
-        }
-
-        for (int pad = 0; pad < 4; pad++)
-        {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
-            for (int i = 0; i < PadButtons.Length; i++)
-            {
-                var (lib, game) = PadButtons[i];
-                if (Raylib.IsGamepadButtonPressed(pad, lib)) input.PressKey(game);
-                if (Raylib.IsGamepadButtonReleased(pad, lib)) input.ReleaseKey(game);
-            }
-        }
-        return true;
-    }
-
-    private static Vector2 PointerPosition() =>
-        Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+    public bool PollInput(InputState input) => poller.Poll(input);
 
     public void BeginFrame() => Raylib.BeginDrawing();
 

@@ -16,7 +16,7 @@ public sealed class AnimationSystem
 
     internal void Register(Animator a) => animators.Add(a);
 
-    internal void Unregister(Animator a) => dirty = true;
+    internal void Unregister(Animator _) => dirty = true;
 
     internal void Update(float dt)
     {

@@ -28,9 +28,20 @@ public sealed class Log
         for (int i = 0; i < sinks.Count; i++)
         {
             try { sinks[i].Write(level, text); }
-            catch (IOException) { } // a full disk must not stop the game
+            catch (Exception ex) when (IsOutputFailure(ex))
+            {
+                // A full disk or a closed output must not stop the game: that output is left off from now on (trying
+                // it again every line would only fail again), and the outputs still working say so once.
+                var lost = sinks[i];
+                sinks.RemoveAt(i--);
+                Write(LogLevel.Error, $"The log output {lost} failed and is left off for the rest of the run: {ex.Message}");
+            }
         }
     }
+
+    /// <summary>What writing to a file or a standard stream throws when the output is gone or full.</summary>
+    public static bool IsOutputFailure(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
 }
 
 /// <summary>Keeps every line in memory; tests read it.</summary>
@@ -59,11 +70,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter writer;
     private readonly bool owns;
+    private readonly string name;
 
-    public TextLogSink(TextWriter writer, bool owns = false)
+    /// <summary>A sink over <paramref name="writer"/>, closing it on dispose when it <paramref name="owns"/> it;
+    /// <paramref name="name"/> is how the log names this output when it fails, for example "standard output".</summary>
+    public TextLogSink(TextWriter writer, bool owns = false, string name = "text")
     {
         this.writer = writer;
         this.owns = owns;
+        this.name = name;
     }
 
     public static TextLogSink ToFile(string path)
@@ -71,7 +86,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, owns: true);
+        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, owns: true, name: $"file {path}");
     }
 
     public void Write(LogLevel level, string text)
@@ -80,8 +95,14 @@ public sealed class TextLogSink : ILogSink, IDisposable
         writer.WriteLine(text);
     }
 
+    public override string ToString() => name;
+
     public void Dispose()
     {
-        if (owns) writer.Dispose();
+        if (!owns) return;
+        // closing flushes what a failed write left in the buffer; on a full disk that fails again, and the lines
+        // are lost either way
+        try { writer.Dispose(); }
+        catch (Exception ex) when (Log.IsOutputFailure(ex)) { }
     }
 }

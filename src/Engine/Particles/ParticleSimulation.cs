@@ -16,7 +16,7 @@ public sealed class ParticleSimulation
 
     internal void Register(ParticleEmitter e) => emitters.Add(e);
 
-    internal void Unregister(ParticleEmitter e) => dirty = true;
+    internal void Unregister(ParticleEmitter _) => dirty = true;
 
     internal void Update(float dt)
     {

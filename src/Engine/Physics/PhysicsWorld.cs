@@ -15,7 +15,6 @@ public sealed class PhysicsWorld
     private const int MovedCapacity = 8192;
     private const int MaxSlicesWalked = 4096;
 
-    private readonly World world;
     private readonly BroadPhase broad = new();
     private readonly ContactTracker contacts;
     private readonly ControllerMover mover;
@@ -35,7 +34,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        this.world = world;
         contacts = new ContactTracker(world);
         mover = new ControllerMover(this);
     }
@@ -321,7 +319,7 @@ public sealed class PhysicsWorld
         fullRefresh = true;
     }
 
-    internal void OnColliderKindChanged(Collider c) => listsDirty = true;
+    internal void OnColliderKindChanged(Collider _) => listsDirty = true;
 
     internal void OnShapeChanged(Collider c) => pending.Add(c);
 

@@ -17,12 +17,12 @@ public sealed class Camera : Component
 
     public float Far = 500f;
 
-    public Color Background = Color.DuskSky;
+    public Color Background = Color.Black;
 
     /// <summary>When set, the sky blends from <see cref="Background"/> at the top of the screen to this at the bottom.</summary>
     public bool SkyGradient;
 
-    public Color Horizon = Color.DuskHorizon;
+    public Color Horizon = Color.DarkGray;
 
     /// <summary>Distance fog towards the background colour starts here (beyond Far it is never reached).</summary>
     public float FogStart = 60f;

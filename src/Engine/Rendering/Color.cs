@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>An 8-bit RGBA colour, straight (not premultiplied) alpha.</summary>
@@ -33,13 +31,6 @@ public struct Color : IEquatable<Color>
     public static readonly Color Blue = new(40, 90, 210);
     public static readonly Color Yellow = new(250, 220, 60);
     public static readonly Color Orange = new(245, 140, 40);
-    public static readonly Color Gold = new(255, 196, 40);
-    public static readonly Color PoliceBlue = new(30, 50, 120);
-    public static readonly Color Asphalt = new(48, 48, 54);
-    public static readonly Color RoofRed = new(170, 70, 50);
-    public static readonly Color DuskSky = new(62, 52, 98);
-    public static readonly Color DuskHorizon = new(236, 140, 96);
-    public static readonly Color WindowLit = new(255, 214, 120);
 
     public readonly float Rf => R / 255f;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 public enum LightKind

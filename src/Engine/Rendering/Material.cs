@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>How a surface looks: a colour, an optional texture moved and repeated by offset and scale, light response.</summary>

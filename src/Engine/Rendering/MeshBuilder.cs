@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for the primitives and for the game's procedural shapes.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>Which shared primitive a mesh is; the renderer draws boxes in a batch and the rest as uploaded meshes.</summary>

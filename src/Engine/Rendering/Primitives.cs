@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>Builders of the shared unit shapes.</summary>

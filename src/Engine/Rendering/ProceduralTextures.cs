@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>Pictures for the city at dusk, made from a few numbers so no image file is needed.</summary>

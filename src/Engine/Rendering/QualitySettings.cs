@@ -5,7 +5,16 @@ namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>
 /// The graphics quality levels, 0 (lowest) to 5 (highest), and the current one. It belongs to the world, so it
-/// outlives scene loads. Below level 2 the renderer leaves out point lights; below level 1 also particles.
+/// outlives scene loads. What each level changes:
+/// <list type="table">
+/// <item>0 Very Low: far skyline only, no particles, no shadows, no point lights, steady lights.</item>
+/// <item>1 Low: far and middle background rows, half the particles, blob shadows.</item>
+/// <item>2 Medium: all three background layers, three particles in four, point lights, flickering lights.</item>
+/// <item>3 High: every particle, soft shadows that fade as things rise.</item>
+/// <item>4 Very High and 5 Ultra: the same, with 4x multisampling when the window opens at that level.</item>
+/// </list>
+/// Every change but multisampling applies from the next frame; multisampling is chosen by the driver when the
+/// window is made, so it follows the level the game started with.
 /// </summary>
 public sealed class QualitySettings
 {
@@ -13,9 +22,12 @@ public sealed class QualitySettings
 
     public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
 
+    /// <summary>The level a new world starts at: the highest that holds 60 frames a second on the test machine.</summary>
+    public const int DefaultLevel = 5;
+
     public static QualitySettings Of(World world) => All.GetValue(world, static _ => new QualitySettings());
 
-    public int Level { get; private set; } = Names.Length - 1;
+    public int Level { get; private set; } = DefaultLevel;
 
     public int Count => Names.Length;
 
@@ -40,4 +52,19 @@ public sealed class QualitySettings
     public bool PointLights => Level >= 2;
 
     public bool Particles => Level >= 1;
+
+    /// <summary>Share of each emitter's particles that is drawn: 0, 1/2, 3/4, then all.</summary>
+    public int ParticlesDrawnOf4 => Level switch { 0 => 0, 1 => 2, 2 => 3, _ => 4 };
+
+    /// <summary>0 no shadows, 1 plain blob shadows, 2 soft blobs that fade and spread with height.</summary>
+    public int ShadowDetail => Level switch { 0 => 0, 1 or 2 => 1, _ => 2 };
+
+    /// <summary>How many background layers are shown, from the far skyline in: 1, 2 or 3.</summary>
+    public int BackgroundLayers => Level switch { 0 => 1, 1 => 2, _ => 3 };
+
+    /// <summary>Neon signs and street lights flicker; below this level they shine steadily.</summary>
+    public bool LightFlicker => Level >= 2;
+
+    /// <summary>Multisample count asked for when the window opens (0 for none).</summary>
+    public int Msaa => Level >= 4 ? 4 : 0;
 }

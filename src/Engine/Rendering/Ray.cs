@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>A half line from an origin along a unit direction.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZarnPolice.Engine.Core;
 using System.Runtime.CompilerServices;
 
@@ -16,6 +15,7 @@ public sealed class RenderLists
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Text3D> texts = new();
+    private readonly List<BlobShadow> shadows = new();
 
     public static RenderLists Of(World world) => All.GetValue(world, static _ => new RenderLists());
 
@@ -32,6 +32,8 @@ public sealed class RenderLists
 
     public List<Text3D> Texts => texts;
 
+    public List<BlobShadow> Shadows => shadows;
+
     internal void Add(MeshRenderer r) => renderers.Add(r);
 
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
@@ -47,4 +49,8 @@ public sealed class RenderLists
     internal void Add(Text3D t) => texts.Add(t);
 
     internal void Remove(Text3D t) => texts.Remove(t);
+
+    internal void Add(BlobShadow s) => shadows.Add(s);
+
+    internal void Remove(BlobShadow s) => shadows.Remove(s);
 }

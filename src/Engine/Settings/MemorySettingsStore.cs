@@ -14,4 +14,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value) => values[key] = value ?? "";
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    // Nothing is stored anywhere, so a group has nothing to hold back.
+    public SettingsBatch BeginBatch() => new(this);
+
+    public void EndBatch() { }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.UI;
 
 /// <summary>A screen rectangle in pixels, from its top-left corner.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 

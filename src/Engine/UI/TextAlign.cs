@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.UI;
 
 /// <summary>Horizontal placement of a label in its rectangle; it is always centred vertically.</summary>

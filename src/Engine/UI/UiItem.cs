@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Rendering;
 
 namespace ZarnPolice.Engine.UI;
 

@@ -4,15 +4,18 @@ namespace ZarnPolice.Game.Core;
 public sealed class GameManager
 {
     public static GameManager? Instance;
-    public static int GameMode = 0;
 
-    public int Score = 0;
-    public int CoinCollected = 0;
-    public bool IsPlaying = false;
     public float MagnetRange = 50f;
     public float MagnetPowerDuration = 15f;
     public int CoinValue = 4;
     public float CoinValueDuration = 15f;
+
+    // Named by the game's contract and kept for whatever sets or shows them, but nothing in the game reads them:
+    // the run's score and coins live in the run controller, and the speed boost keeps its own timer.
+    public static int GameMode = 0;
+    public int Score = 0;
+    public int CoinCollected = 0;
+    public bool IsPlaying = false;
     public float JetPowerDuration = 15f;
 
     private GameManager()

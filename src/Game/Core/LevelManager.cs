@@ -4,7 +4,6 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
-using ZarnPolice.Game.Pickups;
 
 namespace ZarnPolice.Game.Core;
 
@@ -57,6 +56,8 @@ public sealed partial class LevelManager : Component
     public int CurrentCoinValue;
     public AudioSource? Audio;
     internal int setDisCounter;
+
+    // Named by the game's contract but read by nothing: the number of segments the chain placed in this run.
     internal int count;
 
     public LevelManager()
@@ -102,7 +103,7 @@ public sealed partial class LevelManager : Component
         ProgressBar = new Entity?[5];
         for (int i = 0; i < ProgressBar.Length; i++) ProgressBar[i] = MakeInactive(ProgressBarTemplate);
 
-        InvokeRepeating("ChangePlatform", 50f, 100f);
+        InvokeRepeating(nameof(ChangePlatform), 50f, 100f);
     }
 
     private void AddPlatform(Template template)

@@ -66,11 +66,11 @@ public sealed class SpecialEffectsHelper : Component
         return emitter;
     }
 
-    public void BazukaExplodEffect(Vector3 position) => PlaySingle(BazukaExplod, position, "DestroyBazukaExplod");
+    public void BazukaExplodEffect(Vector3 position) => PlaySingle(BazukaExplod, position, nameof(DestroyBazukaExplod));
 
-    public void PlayerLandSpark(Vector3 position) => PlaySingle(PlayerLand, position, "DestroyPlayerLandSpark");
+    public void PlayerLandSpark(Vector3 position) => PlaySingle(PlayerLand, position, nameof(DestroyPlayerLandSpark));
 
-    public void PowerupEffect(Vector3 position) => PlaySingle(powerUp, position, "DestroyPowerUp");
+    public void PowerupEffect(Vector3 position) => PlaySingle(powerUp, position, nameof(DestroyPowerUp));
 
     // a request while the emitter is still out neither moves nor restarts it; the earliest stop ends it
     private void PlaySingle(ParticleEmitter? emitter, Vector3 position, string stop)
@@ -100,7 +100,7 @@ public sealed class SpecialEffectsHelper : Component
         }
         // scheduled even when every emitter is busy, so finished ones are freed by this stop too
         var first = CoinYellow.Length > 0 ? CoinYellow[0] : null;
-        if (first != null) Invoke("DestroyYellowCoin", first.StartLifetime);
+        if (first != null) Invoke(nameof(DestroyYellowCoin), first.StartLifetime);
     }
 
     private void DestroyBazukaExplod() => StopAndHide(BazukaExplod);

@@ -109,5 +109,9 @@ public class GuiButton : Component
     }
 
     /// <summary>Every point counts as on the button; the collider decides where the pointer callbacks come from.</summary>
-    public bool HitTest(Vector2 position) => true;
+    public bool HitTest(Vector2 position)
+    {
+        _ = position;
+        return true;
+    }
 }

@@ -42,7 +42,7 @@ public sealed class PowerBar : Component
     /// <summary>Once less than a tenth is left, asks for the end 0.2 s later (again every frame until hidden).</summary>
     public void SetBarValue()
     {
-        if (Counter / Duration * 100f / 10f < 1f) Invoke("DecativateBar", 0.2f);
+        if (Counter / Duration * 100f / 10f < 1f) Invoke(nameof(DecativateBar), 0.2f);
     }
 
     private void DecativateBar()

@@ -16,7 +16,6 @@ public sealed partial class SkaterController
     /// <summary>Longest time an obstacle may touch the front before it counts, so a one-frame graze is forgiven.</summary>
     public const float DeathGraceTime = 0.03f;
 
-    private static readonly int coinLayer = Layers.NameToLayer("Coin");
     private readonly Collider[] nearbyCoins = new Collider[64];
 
     private void PlayerPlatform()
@@ -24,19 +23,19 @@ public sealed partial class SkaterController
         if (!IsGrounded()) return;
         ColiderTag = hit.Tag ?? hit.Entity?.Tag ?? "";
 
-        if (ColiderTag == "Building") animator?.SetInteger("Run", 11);
-        else if (ColiderTag == "CurveUp" || ColiderTag == "SlideUp") animator?.SetInteger("Run", 13);
-        else if (ColiderTag == "CurveDown" || ColiderTag == "SlideDown") animator?.SetInteger("Run", 12);
+        if (ColiderTag == Tags.Building) animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Roof);
+        else if (ColiderTag == Tags.CurveUp || ColiderTag == Tags.SlideUp) animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.SlopeUp);
+        else if (ColiderTag == Tags.CurveDown || ColiderTag == Tags.SlideDown) animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.SlopeDown);
 
-        if (ColiderTag == "Jump")
+        if (ColiderTag == Tags.Jump)
         {
             // a jump pad throws higher than a jump and, like a jump, leaves a double jump to spend
             gravity = new Vector3(0f, 1.2f * JumpForce, 0f);
-            animator?.SetInteger("Jump", 1);
+            animator?.SetInteger(AnimParams.Jump, AnimParams.JumpKind.Single);
             Jump = true;
         }
 
-        if (ColiderTag == "Road" || ColiderTag == "Car") animator?.SetInteger("Run", 21);
+        if (ColiderTag == Tags.Road || ColiderTag == Tags.Car) animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Road);
     }
 
     private bool IsHit()
@@ -60,7 +59,7 @@ public sealed partial class SkaterController
 
     /// <summary>Tags that may touch the rider's front without hurting: coins, up slopes, pickups, invisible walls.</summary>
     public static bool IsHarmlessAhead(string tag) =>
-        tag is "Coin" or "CurveUp" or "SlideUp" or "MagnetPower" or "CoinPower" or "Iwall";
+        tag is Tags.Coin or Tags.CurveUp or Tags.SlideUp or Tags.MagnetPower or Tags.CoinPower or Tags.Iwall;
 
     private void CheakDeath()
     {
@@ -86,20 +85,20 @@ public sealed partial class SkaterController
         var level = LevelManager.Live;
         string tag = other.Tag;
 
-        if (tag == "MagnetPower") level?.MagnetPowerActivated();
-        else if (tag == "CoinPower")
+        if (tag == Tags.MagnetPower) level?.MagnetPowerActivated();
+        else if (tag == Tags.CoinPower)
         {
             level?.CoinValuePowerActivated();
             CoinValue();
         }
 
-        if (tag == "Car") PlayerDead();
+        if (tag == Tags.Car) PlayerDead();
 
-        if (tag == "ChangeV" && !PlayerChange)
+        if (tag == Tags.ChangeV && !PlayerChange)
         {
             if (Skate != null && Skate.ActiveSelf)
             {
-                animator?.SetTrigger("ChangeToBike");
+                animator?.SetTrigger(AnimParams.ChangeToBike);
                 Skate.SetActive(false);
                 Bike?.SetActive(true);
                 World.Log.Info("Change to Bike>>>>>>");
@@ -107,7 +106,7 @@ public sealed partial class SkaterController
             }
             else if (Bike != null && Bike.ActiveSelf)
             {
-                animator?.SetTrigger("ChangeToSkate");
+                animator?.SetTrigger(AnimParams.ChangeToSkate);
                 Bike.SetActive(false);
                 Skate?.SetActive(true);
                 World.Log.Info("Change to Skate??????");
@@ -126,13 +125,13 @@ public sealed partial class SkaterController
         var game = GameManager.GetInstance();
         game.MagnetRange = 1f;
         float range = game.MagnetRange;
-        int found = World.Physics.OverlapSphere(p, range, nearbyCoins, Layers.MaskOf(coinLayer));
+        int found = World.Physics.OverlapSphere(p, range, nearbyCoins, Layers.MaskOf(GameLayers.Coin));
         float dt = World.Clock.DeltaTime;
         for (int i = 0; i < found; i++)
         {
             var coin = nearbyCoins[i];
             nearbyCoins[i] = null!;
-            if (coin == null || coin.Tag != "Coin") continue;
+            if (coin == null || coin.Tag != Tags.Coin) continue;
             var t = coin.Transform;
             var cp = t.Position;
             float d = Vector3.Distance(p, cp);

@@ -16,20 +16,20 @@ public sealed partial class SkaterController
 
     public void PlayerDead()
     {
-        FindSource("LoopSound", ref loopSound)?.Stop();
-        FindSource("PoliceSound", ref policeSound)?.Play();
-        Invoke("PlayDesdSound", 1f);
+        FindSource(Tags.LoopSound, ref loopSound)?.Stop();
+        FindSource(Tags.PoliceSound, ref policeSound)?.Play();
+        Invoke(nameof(PlayDesdSound), 1f);
         IsDead = true;
-        animator?.SetInteger("Dead", 1);
-        animator?.SetInteger("Run", 0);
-        Invoke("GameOver", 2f);
+        animator?.SetInteger(AnimParams.Dead, AnimParams.DeadState.Down);
+        animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Nothing);
+        Invoke(nameof(GameOver), 2f);
         World.Settings.SetInt(PrefKeys.GameOver, 1);
         var level = LevelManager.Live;
         if (level != null) level.IsPlayerDead = true;
         if (death != null) Instantiate(death, Transform.Position);
     }
 
-    private void PlayDesdSound() => FindSource("DeadSound", ref deadSound)?.Play();
+    private void PlayDesdSound() => FindSource(Tags.DeadSound, ref deadSound)?.Play();
 
     private void GameOver() => LevelManager.Live?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
 
@@ -39,6 +39,6 @@ public sealed partial class SkaterController
         level.SpeedBoostPowerDeactivated();
         level.CoinValuePowerDeactivated();
         character!.Move(new System.Numerics.Vector3(0f, -2f, 0f) * dt);
-        animator?.SetInteger("Run", 0);
+        animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Nothing);
     }
 }

@@ -17,7 +17,6 @@ public sealed partial class SkaterController : Component
 {
     public float Speed = 10f;
     public float JumpForce = 3f;
-    public float JumpHeight = 1f;
     public float PhyGravity = 10f;
     public Entity? Skate;
     public Entity? Bike;
@@ -26,26 +25,30 @@ public sealed partial class SkaterController : Component
     public Transform? tran;
     public Vector3 gravity;
     public bool Jump;
-    public Vector3 PreFramePos;
     public Vector3 targetJumpPos;
     public Animator? animator;
     public bool falling;
     public new Entity? Name;
-    public Vector3 lastPos;
-    public float JumpTimer;
     public RaycastHit hit;
     public string ColiderTag = "";
     public float DeadTimer;
     public bool IsRunning;
     public bool IsJump;
     public bool IsDoubleJump;
-    public bool IsLanding;
     public bool IsDead;
     public Bounds bound;
     public Collider? char_collider;
     public float speedboostDuration = 5f;
     public Template? death;
     public bool PlayerChange;
+
+    // Named by the game's contract and kept up to date, but nothing reads them: the tuned jump height, the
+    // position at the end of the last frame, the start position, the time spent in a jump and the landing flag.
+    public float JumpHeight = 1f;
+    public Vector3 PreFramePos;
+    public Vector3 lastPos;
+    public float JumpTimer;
+    public bool IsLanding;
 
     private const float GroundProbeLength = 0.03f;
 
@@ -99,13 +102,13 @@ public sealed partial class SkaterController : Component
             }
             else
             {
-                animator?.SetInteger("Jump", 0);
+                animator?.SetInteger(AnimParams.Jump, AnimParams.JumpKind.None);
             }
 
             if (falling)
             {
                 SpecialEffectsHelper.Instance?.PlayerLandSpark(tran.Position);
-                animator?.SetTrigger("Falling");
+                animator?.SetTrigger(AnimParams.Falling);
                 falling = false;
                 JumpTimer = 0f;
             }
@@ -119,8 +122,12 @@ public sealed partial class SkaterController : Component
                 if (prompt != null && prompt.ActiveSelf)
                 {
                     prompt.SetActive(false);
-                    World.Settings.SetInt(PrefKeys.IsInit1, 1);
-                    World.Settings.SetString(PrefKeys.DJump, "1");
+                    // One write for both: "isInit1" alone would skip the tutorial for good without the double jump.
+                    using (World.Settings.BeginBatch())
+                    {
+                        World.Settings.SetInt(PrefKeys.IsInit1, 1);
+                        World.Settings.SetString(PrefKeys.DJump, "1");
+                    }
                 }
                 if (World.Settings.GetString(PrefKeys.DJump) == "1")
                 {
@@ -141,7 +148,7 @@ public sealed partial class SkaterController : Component
         }
 
         character.Move((f * s + gravity) * dt);
-        animator?.SetBool("IsGrounded", character.IsGrounded);
+        animator?.SetBool(AnimParams.IsGrounded, character.IsGrounded);
 
         if (level.IsMagnetPower) CollectCoins();
         CheakDeath();
@@ -186,9 +193,9 @@ public sealed partial class SkaterController : Component
     private void JumpUp(int j)
     {
         gravity = new Vector3(0f, JumpForce, 0f);
-        animator?.SetInteger("Jump", j);
+        animator?.SetInteger(AnimParams.Jump, j);
         Jump = true;
-        FindSource("JumpAudio", ref jumpAudio)?.Play();
+        FindSource(Tags.JumpAudio, ref jumpAudio)?.Play();
     }
 
     private bool IsGrounded()

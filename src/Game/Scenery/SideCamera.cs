@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenery;
 
@@ -29,7 +30,7 @@ public sealed class SideCamera : Component
         Place(snap: false);
     }
 
-    private void FindTarget() => target = World.FindWithTag("Player")?.Transform;
+    private void FindTarget() => target = World.FindWithTag(Tags.Player)?.Transform;
 
     private void Place(bool snap)
     {

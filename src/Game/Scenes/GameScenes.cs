@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.Menus;
 using ZarnPolice.Game.Services;
 
@@ -23,6 +24,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
+        GameLayers.Register();
         world.Scenes.Add(Splash, SplashScene.Build);
         world.Scenes.Add(Home, HomeScene.Build);
         world.Scenes.Add(Level, SelectionScene.Build);

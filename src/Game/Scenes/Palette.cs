@@ -18,5 +18,6 @@ public static class Palette
     public static readonly Color LaneMark = Color.Rgb(236, 226, 190);
     public static readonly Color Gold = Color.Rgb(255, 198, 48);
     public static readonly Color HudText = Color.Rgb(255, 246, 226);
+    public static readonly Color PoliceBlue = Color.Rgb(30, 50, 120);
     public static readonly Color HudShadow = Color.Rgba(20, 14, 36, 200);
 }

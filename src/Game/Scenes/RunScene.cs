@@ -5,7 +5,9 @@ using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Scenes.Hud;
+using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
 
@@ -20,7 +22,7 @@ public static class RunScene
     public static void Build(World world, string character)
     {
         var camera = world.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Tags.MainCamera;
         // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
         camera.AddComponent(new Camera
         {
@@ -41,7 +43,10 @@ public static class RunScene
 
         var hud = RunHud.Build(world);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
+        TapPickupsScene.Build(world, camera, hud);
+        RunDialogs.Build(world, hud);
         EffectsPool.Build(world);
+        HazardPools.Build(world);
         AudioSource music = RunSounds.Build(world, SoundBank.Shared);
 
         var spawn = world.CreateEntity("SpawnPoint");

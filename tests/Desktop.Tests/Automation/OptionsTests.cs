@@ -75,6 +75,31 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("{file}/x.png", "--screenshot cannot save '{file}/x.png': '{file}' is a file, not a folder")]
+    [InlineData("{file}/deeper/x.png", "--screenshot cannot save '{file}/deeper/x.png': '{file}' is a file, not a folder")]
+    [InlineData("{dir}", "--screenshot needs a file name, and '{dir}' is a folder")]
+    [InlineData("{dir}/x.jpg", "--screenshot saves a PNG; '{dir}/x.jpg' needs to end in .png")]
+    [InlineData("{dir}/new/folders/x.PNG", null)]
+    [InlineData("{dir}/x.png", null)]
+    public void The_screenshot_path_is_checked_before_the_run(string pattern, string? message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zarn-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "taken");
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            string Fill(string text) => text.Replace("{file}", file).Replace("{dir}", dir);
+            var r = Options.Parse(new[] { "--screenshot", Fill(pattern) });
+            Assert.Equal(message == null ? null : Fill(message), r.Error);
+            Assert.Equal(message == null ? 0 : 2, r.ExitCode);
+            // nothing is made by the check
+            Assert.False(Directory.Exists(Path.Combine(dir, "new")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--bogus -h")]

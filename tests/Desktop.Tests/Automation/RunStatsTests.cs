@@ -6,27 +6,31 @@ namespace ZarnPolice.Desktop.Tests.Automation;
 public class RunStatsTests
 {
     [Theory]
-    [InlineData(new double[] { }, 0, 0)]
-    [InlineData(new double[] { 42 }, 42, 42)]
-    [InlineData(new double[] { 3, 1, 2 }, 2, 3)]
-    [InlineData(new double[] { 10, 10, 10, 10, 1000 }, 208, 1000)]
-    public void Mean_and_99th_percentile(double[] times, double mean, double p99)
+    [InlineData(new double[] { }, 0, null, null)]
+    [InlineData(new double[] { 42 }, 0, 42.0, 42.0)]
+    [InlineData(new double[] { 3, 1, 2 }, 0, 2.0, 3.0)]
+    [InlineData(new double[] { 10, 10, 10, 10, 1000 }, 0, 208.0, 1000.0)]
+    // the warm-up frames are left out of both figures
+    [InlineData(new double[] { 9000, 8000, 10, 10, 40 }, 2, 20.0, 40.0)]
+    [InlineData(new double[] { 9000, 8000 }, 2, null, null)]
+    public void Mean_and_99th_percentile_over_the_same_frames_after_the_warm_up(double[] times, int warmup, double? mean,
+        double? p99)
     {
-        var stats = new RunStats(2);
+        var stats = new RunStats(2, warmup);
         foreach (var t in times) stats.Record(t);
         Assert.Equal(times.Length, stats.Frames);
-        Assert.Equal(mean, stats.UpdateMeanUs, 6);
-        Assert.Equal(p99, stats.UpdateP99Us, 6);
+        Assert.Equal(mean, stats.UpdateMeanUs);
+        Assert.Equal(p99, stats.UpdateP99Us);
     }
 
     [Fact]
     public void The_99th_percentile_of_a_hundred_frames_ignores_only_the_slowest()
     {
-        var stats = new RunStats(100);
+        var stats = new RunStats(100, warmupFrames: 0);
         for (int i = 100; i >= 1; i--) stats.Record(i);
-        Assert.Equal(99, stats.UpdateP99Us, 6);
+        Assert.Equal(99, stats.UpdateP99Us!.Value, 6);
         stats.Record(5000);
-        Assert.Equal(100, stats.UpdateP99Us, 6);
+        Assert.Equal(100, stats.UpdateP99Us!.Value, 6);
     }
 
     [Fact]
@@ -39,17 +43,39 @@ public class RunStatsTests
             _ = new byte[10_000];
             stats.EndUpdate();
         }
-        Assert.Equal(0, stats.AllocatedBytesPerFrame);
+        Assert.Null(stats.AllocatedBytesPerFrame);
+        Assert.Null(stats.AllocatedBytesAfterWarmup);
+        Assert.Null(stats.AllocatedBytesWorstFrame);
         for (int i = 0; i < 10; i++)
         {
             stats.BeginUpdate();
             GC.KeepAlive(new byte[1000]);
             stats.EndUpdate();
+            // what a frame allocates after its update (drawing, sound) is that frame's too; one frame is much worse
+            if (i == 6) GC.KeepAlive(new byte[50_000]);
         }
         stats.Finish();
-        Assert.InRange(stats.AllocatedBytesPerFrame, 1000, 1200);
+        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 6300);
+        Assert.InRange(stats.AllocatedBytesAfterWarmup!.Value, 60_000, 63_000);
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 51_300);
         GC.KeepAlive(new byte[100_000]);
-        Assert.InRange(stats.AllocatedBytesPerFrame, 1000, 1200);
+        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 6300);
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 51_300);
+    }
+
+    [Fact]
+    public void The_last_frame_after_the_warm_up_counts_in_the_worst_frame()
+    {
+        var stats = new RunStats(warmupFrames: 1);
+        for (int i = 0; i < 3; i++)
+        {
+            stats.BeginUpdate();
+            GC.KeepAlive(new byte[i == 2 ? 20_000 : 100]);
+            stats.EndUpdate();
+        }
+        stats.Finish();
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 20_000, 20_200);
+        Assert.InRange(stats.AllocatedBytesAfterWarmup!.Value, 20_100, 20_400);
     }
 
     [Fact]
@@ -74,7 +100,8 @@ public class RunStatsTests
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var root = JsonDocument.Parse(Assert.Single(lines)).RootElement;
         Assert.Equal(
-            new[] { "frames", "gameSeconds", "scene", "score", "coins", "entities", "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame" },
+            new[] { "frames", "gameSeconds", "scene", "score", "coins", "entities", "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame",
+                "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame", "warmupFrames" },
             root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal(3, root.GetProperty("frames").GetInt64());
         Assert.Equal(0.3, root.GetProperty("gameSeconds").GetDouble(), 3); // each real step is capped at 0.1 s
@@ -82,17 +109,40 @@ public class RunStatsTests
         Assert.Equal(123, root.GetProperty("score").GetInt64());
         Assert.Equal(0, root.GetProperty("coins").GetInt64());
         Assert.Equal(world.EntityCount, root.GetProperty("entities").GetInt32());
+        // three frames are all warm-up: nothing to measure, and the report says so rather than print a zero
+        foreach (var key in new[] { "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame", "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame" })
+            Assert.Equal(JsonValueKind.Null, root.GetProperty(key).ValueKind);
+        Assert.Equal(RunStats.WarmupFrames, root.GetProperty("warmupFrames").GetInt32());
+    }
+
+    [Fact]
+    public void A_run_past_the_warm_up_reports_every_figure()
+    {
+        var world = new World();
+        world.Scenes.Add("Home", _ => { });
+        world.Scenes.LoadNow("Home");
+        var stats = new RunStats(warmupFrames: 2);
+        for (int i = 0; i < 5; i++)
+        {
+            stats.BeginUpdate();
+            world.Update(1f / 60f);
+            stats.EndUpdate();
+            world.EndFrame();
+        }
+        var root = JsonDocument.Parse(stats.ToJson(world)).RootElement;
         Assert.True(root.GetProperty("updateMeanUs").GetDouble() > 0);
-        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
+        Assert.True(root.GetProperty("updateP99Us").GetDouble() >= root.GetProperty("updateMeanUs").GetDouble());
+        Assert.True(root.GetProperty("allocatedBytesAfterWarmup").GetInt64() >= root.GetProperty("allocatedBytesWorstFrame").GetInt64());
+        Assert.Equal(root.GetProperty("allocatedBytesAfterWarmup").GetDouble() / 3, root.GetProperty("allocatedBytesPerFrame").GetDouble(), 1);
     }
 
     [Fact]
     public void Recording_more_frames_than_expected_keeps_every_one()
     {
-        var stats = new RunStats(1);
+        var stats = new RunStats(1, warmupFrames: 0);
         for (int i = 1; i <= 1000; i++) stats.Record(i);
         Assert.Equal(1000, stats.Frames);
-        Assert.Equal(500.5, stats.UpdateMeanUs, 6);
-        Assert.Equal(990, stats.UpdateP99Us, 6);
+        Assert.Equal(500.5, stats.UpdateMeanUs!.Value, 6);
+        Assert.Equal(990, stats.UpdateP99Us!.Value, 6);
     }
 }

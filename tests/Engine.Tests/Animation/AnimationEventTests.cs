@@ -15,7 +15,7 @@ public class AnimationEventTests
     [Fact]
     public void An_event_at_the_end_of_a_single_pass_clip_runs_once()
     {
-        var (f, counter) = Make(new AnimClip("loading", 0.5f).AddEvent(0.5f, "Level2Load"));
+        var (f, counter) = Make(new AnimClip("loading", 0.5f).AddEvent(0.5f, EventCounter.Level2LoadName));
         f.Run(7);
         Assert.Equal(0, counter.Loads);
         f.Run(1);
@@ -46,7 +46,7 @@ public class AnimationEventTests
     [Fact]
     public void Events_wait_while_the_game_is_paused()
     {
-        var (f, counter) = Make(new AnimClip("loading", 0.5f).AddEvent(0.5f, "Level2Load"));
+        var (f, counter) = Make(new AnimClip("loading", 0.5f).AddEvent(0.5f, EventCounter.Level2LoadName));
         f.World.Clock.TimeScale = 0f;
         f.Run(10);
         Assert.Equal(0, counter.Loads);

@@ -55,6 +55,9 @@ internal sealed class EventCounter : Component
     public int Loads;
     public int Steps;
 
+    /// <summary>The private handler is reached only by its name, as a loading animation's end reaches the router.</summary>
+    public const string Level2LoadName = nameof(Level2Load);
+
     private void Level2Load() => Loads++;
 
     public void Step() => Steps++;

@@ -116,6 +116,8 @@ public class HierarchyTests
     {
         public readonly List<string> Got = new();
 
+        public const string HitName = nameof(Hit);
+
         private void Hit() => Got.Add("hit");
 
         public void Hit(Marker from) => Got.Add("hit by " + from.Label);
@@ -139,8 +141,8 @@ public class HierarchyTests
         var bystander = e.AddComponent<Bystander>();
         e.AddComponent<Marker>();
 
-        e.SendMessage("Hit");
-        e.SendMessage("Hit", new Marker { Label = "button" });
+        e.SendMessage(Receiver.HitName);
+        e.SendMessage(Receiver.HitName, new Marker { Label = "button" });
         e.SendMessage("NoSuchMethod");
         e.SendMessage("Boom");
 

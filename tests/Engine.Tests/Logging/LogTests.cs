@@ -7,6 +7,73 @@ public class LogTests
     private sealed class FullDisk : ILogSink
     {
         public void Write(LogLevel level, string text) => throw new IOException("disk full");
+
+        public override string ToString() => nameof(FullDisk);
+    }
+
+    /// <summary>An output that takes nothing: a full disk, a closed descriptor, a stream already closed.</summary>
+    private sealed class BrokenStream(Exception failure) : Stream
+    {
+        public int Attempts;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => 0;
+        public override long Position { get => 0; set { } }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Attempts++;
+            throw failure;
+        }
+    }
+
+    public static TheoryData<Exception, bool> Failures => new()
+    {
+        { new IOException("No space left on device"), true },
+        { new IOException("No space left on device"), false },
+        { new UnauthorizedAccessException("Access to the path is denied."), true },
+        { new ObjectDisposedException("stdout"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void An_output_that_cannot_be_written_never_throws_out_of_the_log_and_is_left_off(Exception failure, bool autoFlush)
+    {
+        var log = new Log();
+        var stream = new BrokenStream(failure);
+        var memory = new MemoryLogSink();
+        var broken = new TextLogSink(new StreamWriter(stream) { AutoFlush = autoFlush }, owns: true, name: "file game.log");
+        log.AddSink(broken);
+        log.AddSink(memory);
+
+        for (int i = 0; i < 200; i++) log.Info($"line {i}");
+        broken.Dispose(); // a buffered writer flushes here, into the same failure
+
+        Assert.Equal(200, memory.Lines.Count(l => l.Level == LogLevel.Info));
+        Assert.Single(memory.Lines, l => l.Text == $"The log output file game.log failed and is left off for the rest of the run: {failure.Message}");
+        // found out on its first write (or its first full buffer), never tried again, and once more on closing
+        Assert.InRange(stream.Attempts, 1, 2);
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_loses_its_lines_but_not_the_game()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        var full = TextLogSink.ToFile("/dev/full");
+        log.AddSink(full);
+        log.AddSink(memory);
+        log.Info("Scene loaded: GudoLevel");
+        log.Info("Scene loaded: BemlaLevel");
+        full.Dispose();
+        Assert.Contains(memory.Lines, l => l.Text.StartsWith("The log output file /dev/full failed", StringComparison.Ordinal));
+        Assert.True(memory.Contains(LogLevel.Info, "Scene loaded: BemlaLevel"));
     }
 
     [Fact]
@@ -22,9 +89,12 @@ public class LogTests
         log.Info("Scene loaded: Home");
         log.Error("Failed to load the ad. (reason: {0})");
 
-        Assert.Equal("INFO Scene loaded: Home" + Environment.NewLine + "ERROR Failed to load the ad. (reason: {0})" + Environment.NewLine,
-            text.ToString());
-        Assert.Equal(new[] { new LogLine(LogLevel.Info, "Scene loaded: Home"), new LogLine(LogLevel.Error, "Failed to load the ad. (reason: {0})") },
+        // the failing sink is reported once, then left off
+        const string notice = "The log output " + nameof(FullDisk) + " failed and is left off for the rest of the run: disk full";
+        Assert.Equal("ERROR " + notice + Environment.NewLine + "INFO Scene loaded: Home" + Environment.NewLine +
+            "ERROR Failed to load the ad. (reason: {0})" + Environment.NewLine, text.ToString());
+        Assert.Equal(new[] { new LogLine(LogLevel.Error, notice), new LogLine(LogLevel.Info, "Scene loaded: Home"),
+                new LogLine(LogLevel.Error, "Failed to load the ad. (reason: {0})") },
             memory.Lines);
     }
 

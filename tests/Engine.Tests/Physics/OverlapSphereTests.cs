@@ -17,12 +17,12 @@ public class OverlapSphereTests
     [Fact]
     public void Coin_triggers_on_the_coin_layer_are_found_and_other_layers_left_out()
     {
-        scene.Sphere("Near", new Vector3(0.9f, 0f, 0f), 0.05f, tag: "Coin", trigger: true, layer: Layers.Coin);
-        scene.Sphere("TooFar", new Vector3(1.2f, 0f, 0f), 0.05f, tag: "Coin", trigger: true, layer: Layers.Coin);
+        scene.Sphere("Near", new Vector3(0.9f, 0f, 0f), 0.05f, tag: "Coin", trigger: true, layer: Scene.PickupLayer);
+        scene.Sphere("TooFar", new Vector3(1.2f, 0f, 0f), 0.05f, tag: "Coin", trigger: true, layer: Scene.PickupLayer);
         scene.Box("Road", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 1f));
-        scene.Sphere("Hidden", new Vector3(0.5f, 0f, 0f), 0.05f, trigger: true, layer: Layers.Coin).Entity.SetActive(false);
+        scene.Sphere("Hidden", new Vector3(0.5f, 0f, 0f), 0.05f, trigger: true, layer: Scene.PickupLayer).Entity.SetActive(false);
 
-        int count = scene.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.MaskOf(Layers.Coin));
+        int count = scene.Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Layers.MaskOf(Scene.PickupLayer));
 
         Assert.Equal(new[] { "Near" }, Names(count));
     }
@@ -57,7 +57,7 @@ public class OverlapSphereTests
     [Fact]
     public void A_moved_coin_is_found_where_it_now_is()
     {
-        var coin = scene.Sphere("Coin", new Vector3(50f, 0f, 0f), 0.1f, trigger: true, layer: Layers.Coin);
+        var coin = scene.Sphere("Coin", new Vector3(50f, 0f, 0f), 0.1f, trigger: true, layer: Scene.PickupLayer);
         Assert.Equal(0, scene.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
 
         coin.Transform.Position = new Vector3(0.5f, 0f, 0f);

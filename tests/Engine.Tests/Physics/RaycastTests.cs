@@ -39,11 +39,11 @@ public class RaycastTests
         var center = blocker == Blocker.StartsInside ? Vector3.Zero : new Vector3(2.5f, 0f, 0f);
         var size = blocker == Blocker.StartsInside ? new Vector3(3f, 1f, 1f) : Vector3.One;
         var b = scene.Box("Blocker", center, size, trigger: blocker == Blocker.TriggerOnly,
-            layer: blocker switch { Blocker.IgnoreRayLayer => Layers.IgnoreRay, Blocker.MaskedLayer => Layers.Coin, _ => Layers.Default });
+            layer: blocker switch { Blocker.IgnoreRayLayer => Layers.IgnoreRay, Blocker.MaskedLayer => Scene.PickupLayer, _ => Layers.Default });
         if (blocker == Blocker.Inactive) b.Entity.SetActive(false);
         if (blocker == Blocker.Disabled) b.Enabled = false;
         scene.Box("Wall", new Vector3(5.5f, 0f, 0f), Vector3.One);
-        int mask = blocker == Blocker.MaskedLayer ? ~Layers.MaskOf(Layers.Coin) : Layers.DefaultRayMask;
+        int mask = blocker == Blocker.MaskedLayer ? ~Layers.MaskOf(Scene.PickupLayer) : Layers.DefaultRayMask;
 
         Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 50f, mask));
         Assert.Equal(expected, hit.Distance, 4);

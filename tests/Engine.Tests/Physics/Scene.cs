@@ -5,6 +5,9 @@ namespace ZarnPolice.Engine.Tests.Physics;
 /// <summary>Small physics fixtures: boxes, spheres and a runner-sized controller in a fresh world.</summary>
 internal sealed class Scene
 {
+    /// <summary>A layer a game would name for itself, standing in for any layer beyond the engine's own.</summary>
+    public const int PickupLayer = 8;
+
     public readonly World World = new();
 
     public PhysicsWorld Physics => World.Physics;

@@ -32,9 +32,9 @@ public class ColorAndTextureTests
     [Fact]
     public void Generators_are_repeatable_by_seed_and_differ_across_seeds()
     {
-        var a = ProceduralTextures.Facade(64, 64, Color.Gray, Color.WindowLit, Color.DarkGray, 4, 4, seed: 3);
-        var b = ProceduralTextures.Facade(64, 64, Color.Gray, Color.WindowLit, Color.DarkGray, 4, 4, seed: 3);
-        var c = ProceduralTextures.Facade(64, 64, Color.Gray, Color.WindowLit, Color.DarkGray, 4, 4, seed: 4);
+        var a = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 3);
+        var b = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 3);
+        var c = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 4);
         Assert.Equal(a.Rgba, b.Rgba);
         Assert.NotEqual(a.Rgba, c.Rgba);
         var n1 = ProceduralTextures.Noise(16, 16, Color.Black, Color.White, 1);
@@ -47,8 +47,8 @@ public class ColorAndTextureTests
         var g = ProceduralTextures.VerticalGradient(2, 8, Color.Black, Color.White);
         Assert.Equal(Color.Black, g.GetPixel(0, 0));
         Assert.Equal(Color.White, g.GetPixel(1, 7));
-        var d = ProceduralTextures.Disc(16, Color.Gold, Color.Orange);
+        var d = ProceduralTextures.Disc(16, Color.Yellow, Color.Orange);
         Assert.Equal(0, d.GetPixel(0, 0).A);
-        Assert.Equal(Color.Gold, d.GetPixel(8, 8));
+        Assert.Equal(Color.Yellow, d.GetPixel(8, 8));
     }
 }

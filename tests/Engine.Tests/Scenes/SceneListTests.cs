@@ -60,7 +60,7 @@ public class SceneListTests
     {
         world.Scenes.LoadNow("Home");
         var ticker = world.FindByName("Menu")!.AddComponent<Ticker>();
-        ticker.InvokeRepeating("Tick", 1f, 1f);
+        ticker.InvokeRepeating(nameof(Ticker.Tick), 1f, 1f);
 
         world.Scenes.Load(0);
         world.Step();

@@ -17,6 +17,9 @@ public class DelayedCallTests
         public readonly List<double> RealTimes = new();
         public int Bursts;
 
+        // private, like the game's own methods that only delayed calls reach
+        public const string ChangePlatformName = nameof(ChangePlatform);
+
         private void ChangePlatform()
         {
             GameTimes.Add(World.Clock.Time);
@@ -26,7 +29,7 @@ public class DelayedCallTests
         public void StopSelf()
         {
             Bursts++;
-            CancelInvoke("StopSelf");
+            CancelInvoke(nameof(StopSelf));
         }
 
         public void Fail() => throw new InvalidOperationException("call failed");
@@ -56,7 +59,7 @@ public class DelayedCallTests
     {
         var c = MakeCaller();
         world.Clock.TimeScale = scale;
-        c.InvokeRepeating("ChangePlatform", 50f, 100f);
+        c.InvokeRepeating(Caller.ChangePlatformName, 50f, 100f);
 
         RunFor(realToFirst + 100.0 / scale + 1.0);
 
@@ -71,7 +74,7 @@ public class DelayedCallTests
     public void Paused_time_does_not_count_towards_a_delay()
     {
         var c = MakeCaller();
-        c.InvokeRepeating("ChangePlatform", 50f, 100f);
+        c.InvokeRepeating(Caller.ChangePlatformName, 50f, 100f);
         RunFor(40);
         world.Clock.TimeScale = 0f;
         RunFor(100);
@@ -88,7 +91,7 @@ public class DelayedCallTests
     public void A_call_on_an_inactive_entity_still_runs()
     {
         var c = MakeCaller();
-        c.Invoke("ChangePlatform", 1f);
+        c.Invoke(Caller.ChangePlatformName, 1f);
         c.Entity.SetActive(false);
         RunFor(1.5);
         Assert.Single(c.GameTimes);
@@ -98,7 +101,7 @@ public class DelayedCallTests
     public void A_destroyed_component_loses_its_pending_calls()
     {
         var c = MakeCaller();
-        c.InvokeRepeating("ChangePlatform", 0.5f, 0.5f);
+        c.InvokeRepeating(Caller.ChangePlatformName, 0.5f, 0.5f);
         world.Destroy(c.Entity);
         RunFor(2);
         Assert.Empty(c.GameTimes);
@@ -123,13 +126,13 @@ public class DelayedCallTests
     public void Cancelling_stops_pending_calls_and_a_call_may_cancel_its_own_repetition()
     {
         var c = MakeCaller();
-        c.InvokeRepeating("ChangePlatform", 1f, 1f);
-        c.InvokeRepeating("StopSelf", 0.5f, 0.5f);
-        Assert.True(c.IsInvoking("ChangePlatform"));
+        c.InvokeRepeating(Caller.ChangePlatformName, 1f, 1f);
+        c.InvokeRepeating(nameof(Caller.StopSelf), 0.5f, 0.5f);
+        Assert.True(c.IsInvoking(Caller.ChangePlatformName));
 
         RunFor(1.55);
-        c.CancelInvoke("ChangePlatform");
-        Assert.False(c.IsInvoking("ChangePlatform"));
+        c.CancelInvoke(Caller.ChangePlatformName);
+        Assert.False(c.IsInvoking(Caller.ChangePlatformName));
         RunFor(3);
 
         Assert.Single(c.GameTimes);
@@ -142,7 +145,7 @@ public class DelayedCallTests
     {
         var order = new List<string>();
         var a = world.CreateEntity("E").AddComponent(new Named { Id = "a", Order = order, Again = 0f });
-        a.Invoke("Run", 0f);
+        a.Invoke(nameof(Named.Run), 0f);
         world.Step(0.1f);
         Assert.Single(order);
         world.Step(0.1f);
@@ -154,8 +157,8 @@ public class DelayedCallTests
     public void A_failing_call_is_logged_and_later_calls_still_run()
     {
         var c = MakeCaller();
-        c.InvokeRepeating("Fail", 0.1f, 0.1f);
-        c.Invoke("ChangePlatform", 0.35f);
+        c.InvokeRepeating(nameof(Caller.Fail), 0.1f, 0.1f);
+        c.Invoke(Caller.ChangePlatformName, 0.35f);
         RunFor(0.5);
 
         Assert.Single(c.GameTimes);
@@ -166,7 +169,7 @@ public class DelayedCallTests
     public void Calling_a_sequence_method_by_name_starts_the_sequence()
     {
         var c = MakeCaller();
-        c.Invoke("Sequence", 0f);
+        c.Invoke(nameof(Caller.Sequence), 0f);
         world.Step();
         Assert.Equal(1, c.Bursts);
         RunFor(1.1);
@@ -180,9 +183,9 @@ public class DelayedCallTests
         var e = world.CreateEntity("E");
         var a = e.AddComponent(new Named { Id = "a", Order = order });
         var b = e.AddComponent(new Named { Id = "b", Order = order });
-        b.Invoke("Run", 0.05f);
-        a.Invoke("Run", 0.05f);
-        b.Invoke("Run", 0.01f);
+        b.Invoke(nameof(Named.Run), 0.05f);
+        a.Invoke(nameof(Named.Run), 0.05f);
+        b.Invoke(nameof(Named.Run), 0.01f);
         world.Step(0.1f);
         Assert.Equal(new[] { "b", "b", "a" }, order);
     }
@@ -196,7 +199,7 @@ public class DelayedCallTests
         public void Run()
         {
             Order.Add(Id);
-            if (Again >= 0f) Invoke("Run", Again);
+            if (Again >= 0f) Invoke(nameof(Run), Again);
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void BuildMakesEveryEmitterHiddenWithThePowerUpOutsideThePool()
+    public void Build_makes_every_emitter_hidden_with_the_power_up_outside_the_pool()
     {
         Assert.Same(pool, SpecialEffectsHelper.Instance);
         Assert.Equal(40, pool.CoinYellow.Length);
@@ -49,7 +49,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void SecondPoolComplainsButStillBuilds()
+    public void Second_pool_complains_but_still_builds()
     {
         var second = EffectsPool.Build(world).GetComponent<SpecialEffectsHelper>()!;
         world.Step(Frame);
@@ -59,7 +59,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void RepeatedSparkNeitherMovesNorRestartsAndTheFirstStopEndsIt()
+    public void Repeated_spark_neither_moves_nor_restarts_and_the_first_stop_ends_it()
     {
         var spark = pool.PlayerLand!;
         var first = new Vector3(1f, 0f, 0f);
@@ -84,7 +84,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     [Theory]
     [InlineData("bazooka")]
     [InlineData("power")]
-    public void OtherSingleEffectsPlayAtTheirPlaceAndHideAfterTheirLifetime(string which)
+    public void Other_single_effects_play_at_their_place_and_hide_after_their_lifetime(string which)
     {
         var emitter = which == "bazooka" ? pool.BazukaExplod! : pool.powerUp!;
         var at = new Vector3(3f, 1f, 0f);
@@ -98,7 +98,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void FortyFirstCoinBurstPlaysNothingButStillSchedulesAStop()
+    public void Forty_first_coin_burst_plays_nothing_but_still_schedules_a_stop()
     {
         for (int i = 0; i < 40; i++) pool.CoinYellowEffect(new Vector3(i, 0f, 0f));
         Assert.Equal(40, ShownCoins());
@@ -111,7 +111,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void CoinBurstOutlivingItsStopWaitsForALaterOne()
+    public void Coin_burst_outliving_its_stop_waits_for_a_later_one()
     {
         float life = pool.CoinYellow[0]!.StartLifetime;
         pool.CoinYellowEffect(Vector3.Zero);
@@ -127,7 +127,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     }
 
     [Fact]
-    public void HiddenCoinEmittersAreHandedOutFromTheFront()
+    public void Hidden_coin_emitters_are_handed_out_from_the_front()
     {
         pool.CoinYellowEffect(Vector3.Zero);
         pool.CoinYellowEffect(Vector3.One);
@@ -143,7 +143,7 @@ public sealed class SpecialEffectsHelperTests : IDisposable
     [InlineData("PlayerLandSpark")]
     [InlineData("PowerUpBurst")]
     [InlineData("CoinYellow")]
-    public void EffectTemplatesWaitToBePlayed(string name)
+    public void Effect_templates_wait_to_be_played(string name)
     {
         using var w = new World();
         var template = name switch

@@ -10,7 +10,7 @@ public class GuiButtonTests
     {
         public readonly List<string> Got = new();
 
-        public void Single(GuiButton b) => Got.Add("single");
+        public void Single(GuiButton b) => Got.Add(b.message == "Single" ? "single" : "?");
 
         public void Double() => Got.Add("double");
     }

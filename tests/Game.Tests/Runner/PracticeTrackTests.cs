@@ -10,7 +10,7 @@ public class PracticeTrackTests
     [Theory]
     [InlineData("Gudo")]
     [InlineData("Bemla")]
-    public void RiderTemplateFacesTheTrackAtWorldScale(string character)
+    public void Rider_template_faces_the_track_at_world_scale(string character)
     {
         using var w = new World();
         var rider = w.Instantiate(RunnerTemplates.Create(character), new Vector3(2f, 1f, 0f));
@@ -31,7 +31,7 @@ public class PracticeTrackTests
     }
 
     [Fact]
-    public void TheTwoRidersWearDifferentColours()
+    public void The_two_riders_wear_different_colours()
     {
         static Color Top(string character)
         {
@@ -43,7 +43,7 @@ public class PracticeTrackTests
     }
 
     [Fact]
-    public void RidingThePracticeTrackShowsEveryReactionAndEndsAtTheCrate()
+    public void Riding_the_practice_track_shows_every_reaction_and_ends_at_the_crate()
     {
         using var r = new RiderRun(ground: false, scenery: w => TestTrack.Build(w, Vector3.Zero));
         var rides = new HashSet<int>();

@@ -16,7 +16,7 @@ public class RiderContactTests
     [InlineData("Car", 21)]
     [InlineData("ChangeV", 7)]
     [InlineData("Untagged", 7)]
-    public void SurfaceUnderTheWheelsPicksTheRide(string tag, int run)
+    public void Surface_under_the_wheels_picks_the_ride(string tag, int run)
     {
         using var r = new RiderRun(ground: false, scenery: w => RiderRun.Ground(w, tag, -5f, 50f));
         r.Animator.SetInteger("Run", 7);
@@ -27,7 +27,7 @@ public class RiderContactTests
     }
 
     [Fact]
-    public void JumpPadThrowsHigherThanAJumpWithoutASound()
+    public void Jump_pad_throws_higher_than_a_jump_without_a_sound()
     {
         using var r = new RiderRun(ground: false, scenery: w =>
         {
@@ -69,7 +69,7 @@ public class RiderContactTests
     [InlineData("Car", true)]
     [InlineData("CurveDown", true)]
     [InlineData("Untagged", true)]
-    public void WhatStandsAheadDecidesWhetherItKills(string tag, bool kills)
+    public void What_stands_ahead_decides_whether_it_kills(string tag, bool kills)
     {
         using var r = new RiderRun(scenery: w => RiderRun.Block(w, tag, 0.4f));
         r.Step(40);
@@ -81,7 +81,7 @@ public class RiderContactTests
     [Theory]
     [InlineData(60, 2)]
     [InlineData(30, 1)]
-    public void ObstacleKillsOnlyAfterTheGraceTime(int fps, int framesToDie)
+    public void Obstacle_kills_only_after_the_grace_time(int fps, int framesToDie)
     {
         Entity wall = null!;
         using var r = new RiderRun(scenery: w => wall = RiderRun.Block(w, "Iwall", 0.4f));
@@ -109,7 +109,7 @@ public class RiderContactTests
     }
 
     [Fact]
-    public void CarVolumeKillsAtOnce()
+    public void Car_volume_kills_at_once()
     {
         using var r = new RiderRun(scenery: w => RiderRun.Block(w, "Car", 0.5f, width: 0.3f, trigger: true));
         Assert.True(r.StepUntil(() => r.Rider.IsDead, 60));
@@ -118,7 +118,7 @@ public class RiderContactTests
     }
 
     [Fact]
-    public void OverlappingSwitchVolumesSwitchOnceAndLeavingReArms()
+    public void Overlapping_switch_volumes_switch_once_and_leaving_re_arms()
     {
         using var r = new RiderRun(scenery: w =>
         {
@@ -150,7 +150,7 @@ public class RiderContactTests
     }
 
     [Fact]
-    public void SwitchVolumeWithNeitherModelShownOnlyLatches()
+    public void Switch_volume_with_neither_model_shown_only_latches()
     {
         using var r = new RiderRun(scenery: w => RiderRun.Block(w, "ChangeV", 0.3f, width: 0.6f, trigger: true));
         r.Rider.Skate!.SetActive(false);
@@ -163,7 +163,7 @@ public class RiderContactTests
     [Theory]
     [InlineData(50f)]
     [InlineData(0.5f)]
-    public void MagnetPullsCoinsWithinOneUnitWhateverTheRangeWas(float rangeBefore)
+    public void Magnet_pulls_coins_within_one_unit_whatever_the_range_was(float rangeBefore)
     {
         Entity near = null!, far = null!, notACoin = null!;
         using var r = new RiderRun(scenery: w =>
@@ -191,7 +191,7 @@ public class RiderContactTests
     }
 
     [Fact]
-    public void PickupsSwitchTheirPowersOnAndTheTrackCoinPowerRaisesTheCoinValue()
+    public void Pickups_switch_their_powers_on_and_the_track_coin_power_raises_the_coin_value()
     {
         using var r = new RiderRun(scenery: w =>
         {
@@ -209,7 +209,7 @@ public class RiderContactTests
     {
         var e = w.CreateEntity("Coin");
         e.Tag = tag;
-        e.Layer = Layers.Coin;
+        e.Layer = GameLayers.Coin;
         e.Transform.Position = at;
         e.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
         return e;

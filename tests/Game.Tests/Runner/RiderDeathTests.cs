@@ -10,7 +10,7 @@ public class RiderDeathTests
     }
 
     [Fact]
-    public void DeathPlaysItsTimelineInGameTime()
+    public void Death_plays_its_timeline_in_game_time()
     {
         using var r = new RiderRun();
         r.Step(20);
@@ -66,7 +66,7 @@ public class RiderDeathTests
     }
 
     [Fact]
-    public void EveryDeathRepeatsTheWholeSequence()
+    public void Every_death_repeats_the_whole_sequence()
     {
         using var r = new RiderRun();
         r.Step(10);
@@ -91,7 +91,7 @@ public class RiderDeathTests
     }
 
     [Fact]
-    public void DeadRiderSwitchesThePowersOffAndSinks()
+    public void Dead_rider_switches_the_powers_off_and_sinks()
     {
         using var r = new RiderRun(ground: false, scenery: w => RiderRun.Ground(w, "Building", -5f, 50f, top: -3f));
         r.Teleport(0f, 0.5f);
@@ -121,7 +121,7 @@ public class RiderDeathTests
     }
 
     [Fact]
-    public void DeathDuringAPendingPromptLeavesTheGameOverWaitingForTheFreezeToEnd()
+    public void Death_during_a_pending_prompt_leaves_the_game_over_waiting_for_the_freeze_to_end()
     {
         using var r = new RiderRun(tutorialDone: false);
         r.Step(90); // the game over falls due at 3.5 s, after the prompt froze the game at 3 s

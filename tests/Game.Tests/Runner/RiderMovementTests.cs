@@ -1,4 +1,3 @@
-using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.UI;
 
 namespace ZarnPolice.Game.Tests.Runner;
@@ -6,7 +5,7 @@ namespace ZarnPolice.Game.Tests.Runner;
 public class RiderMovementTests
 {
     [Fact]
-    public void FreshInstallTutorialFreezesAtEachPromptAndOnlyTheRightTapDismissesIt()
+    public void Fresh_install_tutorial_freezes_at_each_prompt_and_only_the_right_tap_dismisses_it()
     {
         using var run = new RiderRun(tutorialDone: false);
         var settings = run.World.Settings;
@@ -63,7 +62,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void TutorialIsSkippedOnceAnswered()
+    public void Tutorial_is_skipped_once_answered()
     {
         using var run = new RiderRun(tutorialDone: true);
         run.Step(60 * 9);
@@ -73,7 +72,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void JumpRisesAboutFortyFiveHundredthsAndLandsWithASpark()
+    public void Jump_rises_about_forty_five_hundredths_and_lands_with_a_spark()
     {
         using var run = new RiderRun();
         run.Step(10);
@@ -99,7 +98,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void DoubleJumpOnlyOncePerJump()
+    public void Double_jump_only_once_per_jump()
     {
         using var run = new RiderRun();
         run.Step(5);
@@ -123,7 +122,7 @@ public class RiderMovementTests
     [InlineData(151, 2.5f)]
     [InlineData(300, 2.5f)]
     [InlineData(301, 2.8f)]
-    public void SpeedClimbsWithTheScore(int score, float speed)
+    public void Speed_climbs_with_the_score(int score, float speed)
     {
         using var run = new RiderRun();
         run.Teleport(score + 0.5f);
@@ -138,7 +137,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void FirstBoostLastsFiveSecondsAndEveryLaterOneThree()
+    public void First_boost_lasts_five_seconds_and_every_later_one_three()
     {
         using var run = new RiderRun();
         run.Teleport(301.5f);
@@ -159,7 +158,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void PauseSkipsTheWholeFrameBoostTimerAndLabelsIncluded()
+    public void Pause_skips_the_whole_frame_boost_timer_and_labels_included()
     {
         using var run = new RiderRun();
         run.Teleport(40.5f);
@@ -186,7 +185,7 @@ public class RiderMovementTests
     }
 
     [Fact]
-    public void PressOnAButtonIsNotATap()
+    public void Press_on_a_button_is_not_a_tap()
     {
         using var run = new RiderRun();
         var canvas = run.World.FindByName("Canvas")!;

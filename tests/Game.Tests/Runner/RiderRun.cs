@@ -3,7 +3,6 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;

@@ -22,6 +22,17 @@ public class RunSceneTests
         return (world, log);
     }
 
+    [Fact]
+    public void Registering_the_scenes_names_the_games_layers()
+    {
+        using var world = new World(new MemorySettingsStore(), seed: 1);
+        GameScenes.Register(world);
+        Assert.Equal(GameLayers.Coin, Layers.NameToLayer("Coin"));
+        Assert.Equal("Coin", Layers.LayerToName(GameLayers.Coin));
+        Assert.Equal(1 << GameLayers.Coin, Layers.GetMask("Coin"));
+        GameScenes.Register(world);
+    }
+
     [Theory]
     [InlineData(GameScenes.GudoLevel)]
     [InlineData(GameScenes.BemlaLevel)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenes.City;
 
@@ -29,7 +30,7 @@ public static class RoofBlock
     {
         float length = toX - fromX;
         var top = world.CreateEntity(name, parent);
-        top.Tag = "Building";
+        top.Tag = Tags.Building;
         top.Transform.Position = new Vector3(fromX + length * 0.5f, topY - 0.1f, 0f);
         top.Transform.LocalScale = new Vector3(length, 0.2f, 2f);
         top.AddComponent(new BoxCollider());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Services;
 

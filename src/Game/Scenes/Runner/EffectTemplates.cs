@@ -89,7 +89,7 @@ public static class EffectTemplates
         StartSpeedMax = 0.6f,
         StartSizeMin = 0.02f,
         StartSizeMax = 0.04f,
-        StartColor = Color.Gold,
+        StartColor = Palette.Gold,
         EndColor = new Color(255, 250, 190, 0),
         EndSizeFactor = 0.2f,
         GravityModifier = 0.1f,

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.Sounds;
 
 namespace ZarnPolice.Game.Scenes.Runner;
@@ -13,13 +14,13 @@ public static class RunSounds
     /// <summary>Makes every source and returns the music loop (the run controller's music).</summary>
     public static AudioSource Build(World world, SoundBank? bank)
     {
-        var music = Add(world, "LoopSound", bank?.Music, loop: true, volume: 0.6f);
-        Add(world, "PoliceSound", bank?.PoliceSiren, loop: false, volume: 0.8f);
-        Add(world, "DeadSound", bank?.Death, loop: false, volume: 1f);
-        Add(world, "JumpAudio", bank?.Jump, loop: false, volume: 0.8f);
-        Add(world, "CoinAudio", bank?.Coin, loop: false, volume: 0.7f);
-        Add(world, "PowerTakeSound", bank?.PowerTaken, loop: false, volume: 0.9f);
-        Add(world, "BombSound", bank?.Explosion, loop: false, volume: 1f);
+        var music = Add(world, Tags.LoopSound, bank?.Music, loop: true, volume: 0.6f);
+        Add(world, Tags.PoliceSound, bank?.PoliceSiren, loop: false, volume: 0.8f);
+        Add(world, Tags.DeadSound, bank?.Death, loop: false, volume: 1f);
+        Add(world, Tags.JumpAudio, bank?.Jump, loop: false, volume: 0.8f);
+        Add(world, Tags.CoinAudio, bank?.Coin, loop: false, volume: 0.7f);
+        Add(world, Tags.PowerTakeSound, bank?.PowerTaken, loop: false, volume: 0.9f);
+        Add(world, Tags.BombSound, bank?.Explosion, loop: false, volume: 1f);
         return music;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZarnPolice.Engine.Animation;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenes.Runner;
 
@@ -21,7 +22,8 @@ public static class RunnerAnimations
     // ride states and the "Run" value that picks each
     private static readonly (string State, int Run)[] rides =
     {
-        ("RideRoof", 11), ("RideDown", 12), ("RideUp", 13), ("RideRoad", 21),
+        ("RideRoof", AnimParams.RunOn.Roof), ("RideDown", AnimParams.RunOn.SlopeDown), ("RideUp", AnimParams.RunOn.SlopeUp),
+        ("RideRoad", AnimParams.RunOn.Road),
     };
 
     private static readonly Lazy<AnimatorController> shared = new(Create);
@@ -32,8 +34,8 @@ public static class RunnerAnimations
     private static AnimatorController Create()
     {
         var c = new AnimatorController("Rider");
-        c.AddInt("Run").AddInt("Jump").AddBool("IsGrounded").AddTrigger("Falling")
-            .AddTrigger("ChangeToBike").AddTrigger("ChangeToSkate").AddInt("Dead");
+        c.AddInt(AnimParams.Run).AddInt(AnimParams.Jump).AddBool(AnimParams.IsGrounded).AddTrigger(AnimParams.Falling)
+            .AddTrigger(AnimParams.ChangeToBike).AddTrigger(AnimParams.ChangeToSkate).AddInt(AnimParams.Dead);
 
         c.AddState("RideRoof", RideRoof());
         c.AddState("RideDown", RideDown());
@@ -46,22 +48,22 @@ public static class RunnerAnimations
         c.AddState("ToSkate", Hop("ToSkate", -1));
         c.AddState("Dead", DeathFall());
 
-        var alive = Cond.IntEquals("Dead", 0);
-        c.AddTransition((string?)null, "Dead", 0.1f, Cond.IntEquals("Dead", 1));
-        c.AddTransition((string?)null, "DoubleJump", 0.05f, Cond.IntEquals("Jump", 2), alive);
-        c.AddTransition((string?)null, "Jump", 0.05f, Cond.IntEquals("Jump", 1), alive);
-        c.AddTransition((string?)null, "ToBike", 0.05f, Cond.Trigger("ChangeToBike"), alive);
-        c.AddTransition((string?)null, "ToSkate", 0.05f, Cond.Trigger("ChangeToSkate"), alive);
+        var alive = Cond.IntEquals(AnimParams.Dead, AnimParams.DeadState.Alive);
+        c.AddTransition((string?)null, "Dead", 0.1f, Cond.IntEquals(AnimParams.Dead, AnimParams.DeadState.Down));
+        c.AddTransition((string?)null, "DoubleJump", 0.05f, Cond.IntEquals(AnimParams.Jump, AnimParams.JumpKind.Double), alive);
+        c.AddTransition((string?)null, "Jump", 0.05f, Cond.IntEquals(AnimParams.Jump, AnimParams.JumpKind.Single), alive);
+        c.AddTransition((string?)null, "ToBike", 0.05f, Cond.Trigger(AnimParams.ChangeToBike), alive);
+        c.AddTransition((string?)null, "ToSkate", 0.05f, Cond.Trigger(AnimParams.ChangeToSkate), alive);
         // every landing squashes again, also one that comes while the last squash still plays
-        c.AddTransition((string?)null, "Land", 0.04f, Cond.Trigger("Falling"), alive).AllowTransitionToSelf();
+        c.AddTransition((string?)null, "Land", 0.04f, Cond.Trigger(AnimParams.Falling), alive).AllowTransitionToSelf();
 
         foreach (var (to, run) in rides)
         {
             foreach (var (from, _) in rides)
-                if (from != to) c.AddTransition(from, to, 0.2f, Cond.IntEquals("Run", run));
-            c.AddTransition("Land", to, 0.1f, Cond.IntEquals("Run", run), Cond.True("IsGrounded")).WithExitTime(1f);
-            c.AddTransition("ToBike", to, 0.1f, Cond.IntEquals("Run", run)).WithExitTime(1f);
-            c.AddTransition("ToSkate", to, 0.1f, Cond.IntEquals("Run", run)).WithExitTime(1f);
+                if (from != to) c.AddTransition(from, to, 0.2f, Cond.IntEquals(AnimParams.Run, run));
+            c.AddTransition("Land", to, 0.1f, Cond.IntEquals(AnimParams.Run, run), Cond.True(AnimParams.IsGrounded)).WithExitTime(1f);
+            c.AddTransition("ToBike", to, 0.1f, Cond.IntEquals(AnimParams.Run, run)).WithExitTime(1f);
+            c.AddTransition("ToSkate", to, 0.1f, Cond.IntEquals(AnimParams.Run, run)).WithExitTime(1f);
         }
         return c;
     }

@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Game.Scenes.Runner;
@@ -57,7 +58,7 @@ public static class RunnerTemplates
 
     private static void BuildRider(Entity root, RunnerLook look, Template crash)
     {
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Transform.LocalRotation = FacingTrack;
         root.Transform.LocalScale = new Vector3(Scale);
 
@@ -73,6 +74,7 @@ public static class RunnerTemplates
             Radius = ControllerRadius,
             Center = new Vector3(0f, SkateHeight / 2f, 0f),
         });
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.4f, 0.3f) });
         root.AddComponent(new Animator { Controller = RunnerAnimations.Controller });
         root.AddComponent(new SkaterController
         {

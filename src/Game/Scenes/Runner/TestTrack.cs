@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.City;
 
 namespace ZarnPolice.Game.Scenes.Runner;
@@ -36,21 +37,21 @@ public static class TestTrack
         float top = start.Y;
         float street = top - Drop;
         float x0 = start.X;
-        var roof = Color.RoofRed;
-        var asphalt = Color.Asphalt;
+        var roof = Palette.RoofTop;
+        var asphalt = Palette.Asphalt;
         var slope = Color.Rgb(196, 110, 70);
 
-        Slab(world, parts, "Roof", "Building", x0 - 1f, x0 + JumpPadAt, top, roof);
-        Slab(world, parts, "JumpPad", "Jump", x0 + JumpPadAt, x0 + JumpPadAt + 0.4f, top, Color.Yellow);
-        Slab(world, parts, "Roof", "Building", x0 + JumpPadAt + 0.4f, x0 + SlopeDownAt, top, roof);
-        Slope(world, parts, "SlopeDown", "CurveDown", new Vector2(x0 + SlopeDownAt, top), new Vector2(x0 + RoadAt, street), slope);
-        Slab(world, parts, "Road", "Road", x0 + RoadAt, x0 + SlopeUpAt, street, asphalt);
+        Slab(world, parts, "Roof", Tags.Building, x0 - 1f, x0 + JumpPadAt, top, roof);
+        Slab(world, parts, "JumpPad", Tags.Jump, x0 + JumpPadAt, x0 + JumpPadAt + 0.4f, top, Color.Yellow);
+        Slab(world, parts, "Roof", Tags.Building, x0 + JumpPadAt + 0.4f, x0 + SlopeDownAt, top, roof);
+        Slope(world, parts, "SlopeDown", Tags.CurveDown, new Vector2(x0 + SlopeDownAt, top), new Vector2(x0 + RoadAt, street), slope);
+        Slab(world, parts, "Road", Tags.Road, x0 + RoadAt, x0 + SlopeUpAt, street, asphalt);
         SwitchGate(world, parts, new Vector3(x0 + SwitchAt, street, 0f));
-        Slope(world, parts, "SlopeUp", "CurveUp", new Vector2(x0 + SlopeUpAt, street), new Vector2(x0 + RoofAgainAt, top), slope);
+        Slope(world, parts, "SlopeUp", Tags.CurveUp, new Vector2(x0 + SlopeUpAt, street), new Vector2(x0 + RoofAgainAt, top), slope);
         // the lip where the slope meets the roof carries the slope's tag, so its face does not count as a wall
         // while the rider's feet are still a hair below the roof
-        Slab(world, parts, "SlopeLip", "CurveUp", x0 + RoofAgainAt, x0 + RoofAgainAt + 0.3f, top, slope);
-        Slab(world, parts, "Roof", "Building", x0 + RoofAgainAt + 0.3f, x0 + End, top, roof);
+        Slab(world, parts, "SlopeLip", Tags.CurveUp, x0 + RoofAgainAt, x0 + RoofAgainAt + 0.3f, top, slope);
+        Slab(world, parts, "Roof", Tags.Building, x0 + RoofAgainAt + 0.3f, x0 + End, top, roof);
 
         var crate = world.CreateEntity("Crate");
         crate.Transform.Position = new Vector3(x0 + CrateAt, top + 0.15f, 0f);
@@ -67,7 +68,7 @@ public static class TestTrack
         e.Transform.Position = new Vector3((from + to) * 0.5f, top - SlabThickness * 0.5f, 0f);
         e.Transform.LocalScale = new Vector3(to - from, SlabThickness, Depth);
         e.AddComponent(new BoxCollider());
-        if (tag == "Building")
+        if (tag == Tags.Building)
         {
             // a roof is the top of a building: the same gravel as the starting roof, and a lit front below it
             e.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = RoofBlock.RoofMaterial(to - from) });
@@ -100,7 +101,7 @@ public static class TestTrack
     private static void SwitchGate(World world, PartBuilder parts, Vector3 foot)
     {
         var e = world.CreateEntity("ChangeVehicle");
-        e.Tag = "ChangeV";
+        e.Tag = Tags.ChangeV;
         e.Layer = Layers.IgnoreRay;
         e.Transform.Position = foot + new Vector3(0f, 0.4f, 0f);
         e.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.8f, Depth) });

@@ -12,7 +12,7 @@ public static class TutorialPrompts
     public const string DoubleJumpText = "TAP AGAIN IN THE AIR TO DOUBLE JUMP";
 
     private static readonly Lazy<TextureData> panel = new(() =>
-        ProceduralTextures.Panel(256, 64, new Color(24, 20, 48, 220), Color.Gold, radius: 14, borderWidth: 3));
+        ProceduralTextures.Panel(256, 64, new Color(24, 20, 48, 220), Palette.Gold, radius: 14, borderWidth: 3));
 
     public static (Entity jump, Entity doubleJump) Build(World world, Entity canvas)
     {
@@ -29,7 +29,7 @@ public static class TutorialPrompts
 
         var label = world.CreateEntity(name + "Label", e);
         label.AddComponent(new UiRect()).Stretch(8f);
-        label.AddComponent(new Text { Value = text, FontSize = fontSize, Color = Color.Gold, Align = TextAlign.Center });
+        label.AddComponent(new Text { Value = text, FontSize = fontSize, Color = Palette.Gold, Align = TextAlign.Center });
 
         e.SetActive(false);
         return e;

@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace ZarnPolice.Desktop.Tests.Hosting;
+
+/// <summary>Runs of the built game whose outputs are closed or full: the run goes on and ends as it would.</summary>
+public class OutputFailureTests
+{
+    [Theory]
+    [InlineData(">&-", "standard output")]
+    [InlineData(">/dev/full", "standard output")]
+    public void A_closed_or_full_standard_output_loses_the_lines_not_the_run(string redirect, string output)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = GameProcess.TempFolder();
+        string log = Path.Combine(dir, "run.log");
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "130", "--settings-dir", dir, "--log", log, "--stats" },
+            shellRedirect: redirect);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Unhandled exception", r.Errors);
+        string written = File.ReadAllText(log);
+        Assert.Contains($"ERROR The log output {output} failed and is left off for the rest of the run", written);
+        Assert.Contains("INFO Scene loaded: GudoLevel", written);
+        Assert.Contains("ERROR The --stats line could not be written", written);
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_leaves_the_run_and_its_stats_line_alone()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "130", "--settings-dir", dir, "--log", "/dev/full", "--stats" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Unhandled exception", r.Errors);
+        Assert.Contains("ERROR The log output file /dev/full failed and is left off for the rest of the run", r.Output);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var stats = JsonDocument.Parse(lines[^1]).RootElement;
+        Assert.Equal(130, stats.GetProperty("frames").GetInt64());
+    }
+}
