@@ -36,7 +36,7 @@ public static class RunScene
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        Skyline.Build(world, -30f, 460f, seed: character == "Bemla" ? 17 : 7);
+        CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
         RoofBlock.Build(world, "StartRoof", -8f, 8f, 0f);
         TestTrack.Build(world, new Vector3(8f, 0f, 0f));
 
