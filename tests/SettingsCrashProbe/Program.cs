@@ -10,15 +10,17 @@ using ZarnPolice.Engine.Settings;
 //   set DIR (int|string) KEY VALUE [...]   write the values, then exit
 //   get DIR KEY [...]                      print "has|int|string" for each key
 //   loop DIR                               print "ready", then forever: print n, write the payload for n
+//   pairs DIR                              as loop, but each payload goes with its number in one group of changes
 //   bench DIR COUNT                        time COUNT writes and print the figures
-//   where                                  print the default folder (creating it, as the game does)
+//   where APP                              print the default folder of APP (creating it, as the game does)
 Console.OutputEncoding = new UTF8Encoding(false);
 var log = new Log();
 log.AddSink(new TextLogSink(Console.Error));
 
-if (args.Length == 1 && args[0] == "where")
+if (args.Length == 2 && args[0] == "where")
 {
-    Console.WriteLine(SettingsLocation.DefaultFolder());
+    string? folder = SettingsLocation.DefaultFolder(args[1], out string? refusal);
+    Console.WriteLine(folder ?? refusal);
     return 0;
 }
 if (args.Length < 2) return Usage();
@@ -41,7 +43,7 @@ switch (args[0])
             Console.WriteLine($"{(store.HasKey(args[i]) ? 1 : 0)}|{store.GetInt(args[i])}|{store.GetString(args[i])}");
         return 0;
 
-    case "loop":
+    case "loop" or "pairs":
         store.SetInt(Payload.SteadyKey, Payload.SteadyValue);
         int n = Payload.Parse(store.GetString(Payload.Key));
         Console.WriteLine("ready");
@@ -50,7 +52,17 @@ switch (args[0])
             n++;
             // Printed before the write starts: the file may then hold n or the n - 1 that was written last.
             Console.WriteLine(n.ToString(CultureInfo.InvariantCulture));
-            store.SetString(Payload.Key, Payload.For(n));
+            if (args[0] == "loop")
+            {
+                store.SetString(Payload.Key, Payload.For(n));
+                continue;
+            }
+            // Like the tutorial's answer: the number first, then the payload, both or neither on the disk.
+            using (store.BeginBatch())
+            {
+                store.SetInt(Payload.NumberKey, n);
+                store.SetString(Payload.Key, Payload.For(n));
+            }
         }
 
     case "bench":
@@ -75,7 +87,7 @@ switch (args[0])
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | bench DIR [COUNT] | where");
+    Console.Error.WriteLine("usage: set DIR (int|string) KEY VALUE ... | get DIR KEY ... | loop DIR | pairs DIR | bench DIR [COUNT] | where APP");
     return 2;
 }
 
@@ -84,6 +96,7 @@ internal static class Payload
 {
     public const string Key = "Payload";
     public const string SteadyKey = "Steady";
+    public const string NumberKey = "Number";
     public const int SteadyValue = 7;
 
     // Several pages long, so a write is not a single block on the disk.

@@ -4,6 +4,8 @@ using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Rendering;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
@@ -26,8 +28,9 @@ public static class GameSession
 
         // Everything that can refuse the run is checked before anything is written: a refused run leaves no
         // settings folder and no log file behind.
-        string folder;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir); }
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
@@ -55,8 +58,11 @@ public static class GameSession
             return Options.UsageExitCode;
         }
 
-        using var file = OpenLogFile(options.LogFile ?? Path.Combine(folder, "game.log"), log);
-        world.Settings = new FileSettingsStore(folder, log);
+        // Without a trusted folder the settings live in memory and the log goes to standard output only.
+        string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
+        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        if (refusal != null) log.Error(refusal);
+        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
 
         var stats = new RunStats(options.Frames ?? 0)
         {
@@ -75,7 +81,8 @@ public static class GameSession
     private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
     {
         world.Scenes.LoadNow(scene);
-        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats);
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+            pilot: options.Autoplay ? new AutoPilot() : null);
         return 0;
     }
 
@@ -96,6 +103,7 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
+        var pilot = options.Autoplay ? new AutoPilot() : null;
         bool everLive = false, wasFrozen = false, resumed = false;
         int result = 0;
         bool borderless = host.IsBorderless;
@@ -117,6 +125,7 @@ public static class GameSession
                 world.SetBackground(frozen);
             }
             script?.Apply(frame, world);
+            bool tapped = HeadlessLoop.Pilot(pilot, world);
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame
@@ -143,6 +152,7 @@ public static class GameSession
             audio.Sync(world);
             if (!world.InBackground) world.EndFrame();
             else world.Input.EndFrame();
+            if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Raylib_cs;
+using Camera = ZarnPolice.Engine.Rendering.Camera;
 using EColor = ZarnPolice.Engine.Rendering.Color;
 
 namespace ZarnPolice.Desktop.Rendering;
@@ -10,6 +12,21 @@ namespace ZarnPolice.Desktop.Rendering;
 internal static class FrameMap
 {
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    /// <summary>The library's camera for a game camera: the same eye, view direction, up and vertical field of view.</summary>
+    public static Camera3D Camera(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = Point(t.Position);
+        return new Camera3D
+        {
+            Position = eye,
+            Target = eye + Point(t.Forward),
+            Up = Point(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
 
     /// <summary>
     /// A world matrix (row vectors, translation in the fourth row) turned into the library's column-vector matrix in

@@ -68,16 +68,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(World world, Camera camera)
     {
-        var ct = camera.Transform;
-        var eye = FrameMap.Point(ct.Position);
-        var cam3 = new Camera3D
-        {
-            Position = eye,
-            Target = eye + FrameMap.Point(ct.Forward),
-            Up = FrameMap.Point(ct.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var cam3 = FrameMap.Camera(camera);
+        var eye = cam3.Position;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         camera.GetFrustumPlanes(planes);
 

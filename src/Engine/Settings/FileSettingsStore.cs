@@ -7,20 +7,24 @@ using ZarnPolice.Engine.Logging;
 namespace ZarnPolice.Engine.Settings;
 
 /// <summary>
-/// Settings kept in "settings.json" in one folder. Every change is written at once to a temporary file beside it,
+/// Settings kept in "settings.json" in one folder (or in the file it links to, which the link keeps naming). Every change is written at once to a temporary file beside it,
 /// flushed to the disk and renamed over the old file, so a crash at any moment leaves either the old or the new file
-/// whole. A file that cannot be read is kept aside under another name and the game starts with defaults. When the
-/// folder cannot be written the values live on in memory for the run. Nothing here throws to the game.
+/// whole; a group of changes begun with <see cref="BeginBatch"/> goes to the disk in one such write. A file that
+/// cannot be read is kept aside under another name and the game starts with defaults. When the folder cannot be
+/// written the values live on in memory for the run. Nothing here throws to the game.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
     // Temporary files are named "settings.json.<process>-<store>.tmp"; a kill can leave one behind.
-    private const string TemporaryPattern = FileName + ".*.tmp";
+    private const string TemporaryPattern = ".*.tmp";
 
     // A younger temporary file may belong to another copy of the game that is writing right now.
     private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
+    /// <summary>A larger file is kept aside unread: the game's few values take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private static int storesMade;
 
@@ -29,15 +33,31 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly Log log;
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Utf8JsonWriter writer;
-    private readonly string temporaryPath = "";
+    private readonly Dictionary<string, SettingKind> kinds = new(StringComparer.Ordinal);
+
+    // The file that is replaced on each write: the settings file, or the file it links to.
+    private string writePath = "";
+    private string temporaryPath = "";
 
     // False for good once the folder proved unusable or an unreadable file could not be moved out of the way.
     private bool mayWrite;
     private bool lastWriteFailed;
 
-    public FileSettingsStore(string folder, Log log)
+    // Changes inside a group wait for the group's end and then go to the disk in one write.
+    private int batchDepth;
+    private bool batchChanged;
+
+    /// <param name="folder">The settings folder, created when missing.</param>
+    /// <param name="log">Where problems with the folder or the file are reported, each once.</param>
+    /// <param name="kinds">
+    /// The type each known key is kept as. A value of the other type found in the file reads as absent, for
+    /// <see cref="HasKey"/> too, and is kept in the file until the game writes that key.
+    /// </param>
+    public FileSettingsStore(string folder, Log log, IReadOnlyDictionary<string, SettingKind>? kinds = null)
     {
         this.log = log;
+        if (kinds != null)
+            foreach (var (key, kind) in kinds) this.kinds[key] = kind;
         writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
         {
             Indented = true,
@@ -59,10 +79,12 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        temporaryPath = Path.Combine(Folder, $"{FileName}.{Environment.ProcessId}-{Interlocked.Increment(ref storesMade)}.tmp");
         mayWrite = true;
-        RemoveStaleTemporaryFiles();
+        writePath = FilePath;
         Load();
+        // Beside the file that is replaced, so that the rename never crosses file systems.
+        temporaryPath = $"{writePath}.{Environment.ProcessId}-{Interlocked.Increment(ref storesMade)}.tmp";
+        RemoveStaleTemporaryFiles();
     }
 
     /// <summary>The folder as given, made absolute.</summary>
@@ -80,20 +102,23 @@ public sealed class FileSettingsStore : ISettingsStore
     public int GetInt(string key)
     {
         if (key is null) return 0;
-        lock (gate) return values.TryGetValue(key, out var v) && !v.IsString ? v.Number : 0;
+        lock (gate) return values.TryGetValue(key, out var v) && !v.IsString && Fits(key, v) ? v.Number : 0;
     }
 
     public string GetString(string key)
     {
         if (key is null) return "";
-        lock (gate) return values.TryGetValue(key, out var v) && v.IsString ? v.Text! : "";
+        lock (gate) return values.TryGetValue(key, out var v) && v.IsString && Fits(key, v) ? v.Text! : "";
     }
 
     public bool HasKey(string key)
     {
         if (key is null) return false;
-        lock (gate) return values.ContainsKey(key);
+        lock (gate) return values.TryGetValue(key, out var v) && Fits(key, v);
     }
+
+    private bool Fits(string key, SettingValue value) =>
+        !kinds.TryGetValue(key, out var kind) || kind == (value.IsString ? SettingKind.String : SettingKind.Int);
 
     public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
 
@@ -107,6 +132,23 @@ public sealed class FileSettingsStore : ISettingsStore
             // Rewriting an unchanged value costs a disk flush for nothing, unless the file is behind after a failure.
             if (values.TryGetValue(key, out var old) && old.Equals(value) && !lastWriteFailed) return;
             values[key] = value;
+            if (batchDepth > 0) batchChanged = true;
+            else Save();
+        }
+    }
+
+    public SettingsBatch BeginBatch()
+    {
+        lock (gate) batchDepth++;
+        return new SettingsBatch(this);
+    }
+
+    public void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || !batchChanged) return;
+            batchChanged = false;
             Save();
         }
     }
@@ -133,7 +175,7 @@ public sealed class FileSettingsStore : ISettingsStore
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporaryPath, FilePath, overwrite: true);
+            File.Move(temporaryPath, writePath, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
@@ -150,16 +192,55 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        var facts = FileFacts.Of(FilePath, followLinks: false);
+        if (facts.Kind is FileKind.Missing or FileKind.Directory) return;
+
+        if (facts.Kind == FileKind.SymbolicLink)
+        {
+            string? target = FinalTarget(FilePath);
+            facts = target is null ? default : FileFacts.Of(target, followLinks: false);
+            if (target is null || facts.Kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+            {
+                // The link is moved, never what it points at; the next write puts a plain file in its place.
+                KeepAside(FilePath, "it links to something that is not a regular file", whole: true);
+                return;
+            }
+            // A link someone made on purpose (to a synchronised folder, say) stays: writes replace its target.
+            writePath = target;
+            if (facts.Kind == FileKind.Missing) return;
+        }
+
+        if (facts.Kind == FileKind.Special)
+        {
+            KeepAside(writePath, "it is not a regular file", whole: true);
+            return;
+        }
+        if (facts.Size > MaxFileBytes)
+        {
+            KeepAside(writePath, $"it is larger than {MaxFileBytes / (1 << 20)} MB ({facts.Size} bytes)", whole: true);
+            return;
+        }
+
+        if (facts.Size == 0)
+        {
+            // Never opened: where the system cannot tell, a pipe or a device shows as an empty file.
+            KeepAside(writePath, "the file is empty", whole: true);
+            return;
+        }
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadAtMost(writePath, facts.Size, MaxFileBytes + 1);
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
-            KeepAside("it cannot be opened: " + e.Message, whole: true);
+            KeepAside(writePath, "it cannot be opened: " + e.Message, whole: true);
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            KeepAside(writePath, $"it is larger than {MaxFileBytes / (1 << 20)} MB", whole: true);
             return;
         }
 
@@ -168,12 +249,52 @@ public sealed class FileSettingsStore : ISettingsStore
         if (reason != null)
         {
             values.Clear();
-            KeepAside(reason, whole: true);
+            KeepAside(writePath, reason, whole: true);
+            return;
         }
-        else if (skipped.Count > 0)
+        if (skipped.Count > 0)
         {
-            KeepAside($"{skipped.Count} value(s) that are neither whole numbers nor strings were skipped ({string.Join(", ", skipped)})", whole: false);
+            KeepAside(writePath, $"{skipped.Count} value(s) that are neither whole numbers nor strings were skipped ({string.Join(", ", skipped)})", whole: false);
         }
+        ReportWrongTypes();
+    }
+
+    // Kept in the file, so a later version of the game that reads them differently still finds them.
+    private void ReportWrongTypes()
+    {
+        List<string>? wrong = null;
+        foreach (var (key, value) in values)
+        {
+            if (!Fits(key, value)) (wrong ??= []).Add($"{key} ({(value.IsString ? "a string where a whole number" : "a whole number where a string")} is expected)");
+        }
+        if (wrong != null)
+            log.Error($"Settings file \"{FilePath}\" holds {wrong.Count} value(s) of the wrong type, which read as absent: {string.Join(", ", wrong)}.");
+    }
+
+    // Bounded, because a file that lies about its size (or grows) must not fill the memory.
+    private static byte[] ReadAtMost(string path, long expected, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        var bytes = new byte[Math.Min(expected + 1, limit)];
+        int read = 0;
+        while (true)
+        {
+            if (read == bytes.Length)
+            {
+                if (bytes.Length >= limit) break;
+                Array.Resize(ref bytes, (int)Math.Min((long)bytes.Length * 2, limit));
+            }
+            int n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    private static string? FinalTarget(string link)
+    {
+        try { return File.ResolveLinkTarget(link, returnFinalTarget: true)?.FullName; }
+        catch (Exception e) when (IsFileSystemFailure(e)) { return null; }
     }
 
     /// <summary>
@@ -181,11 +302,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// starts afresh; a file that only lost a few values is copied, since the rest of it is still the best settings
     /// on the disk until the next write.
     /// </summary>
-    private void KeepAside(string reason, bool whole)
+    private void KeepAside(string path, string reason, bool whole)
     {
         reason = OneLine(reason).TrimEnd('.');
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string basePath = $"{FilePath}.corrupt-{stamp}";
+        string basePath = $"{path}.corrupt-{stamp}";
         string start = whole ? "could not be read" : "was read in part";
         string end = whole ? "The game starts with default settings." : "The other values are used.";
         try
@@ -193,15 +314,17 @@ public sealed class FileSettingsStore : ISettingsStore
             string backup = basePath;
             for (int n = 2; File.Exists(backup) || Directory.Exists(backup); n++) backup = $"{basePath}-{n}";
 
-            if (whole) File.Move(FilePath, backup, overwrite: false);
-            else File.Copy(FilePath, backup, overwrite: false);
-            log.Error($"Settings file \"{FilePath}\" {start}: {reason}. It was kept as \"{backup}\". {end}");
+            // The runtime moves a link to a folder only as a folder; either way the link itself is renamed.
+            if (whole && Directory.Exists(path)) Directory.Move(path, backup);
+            else if (whole) File.Move(path, backup, overwrite: false);
+            else File.Copy(path, backup, overwrite: false);
+            log.Error($"Settings file \"{path}\" {start}: {reason}. It was kept as \"{backup}\". {end}");
         }
         catch (Exception e) when (IsFileSystemFailure(e))
         {
             // Writing now would destroy the only copy.
             mayWrite = false;
-            log.Error($"Settings file \"{FilePath}\" {start}: {reason}. It could not be kept aside ({e.Message}), so it is left as it is and settings are kept in memory for this run. {end}");
+            log.Error($"Settings file \"{path}\" {start}: {reason}. It could not be kept aside ({e.Message}), so it is left as it is and settings are kept in memory for this run. {end}");
         }
     }
 
@@ -210,7 +333,8 @@ public sealed class FileSettingsStore : ISettingsStore
         try
         {
             DateTime cutoff = DateTime.UtcNow - StaleTemporaryAge;
-            foreach (string path in Directory.EnumerateFiles(Folder, TemporaryPattern))
+            string folder = Path.GetDirectoryName(writePath) ?? Folder;
+            foreach (string path in Directory.EnumerateFiles(folder, Path.GetFileName(writePath) + TemporaryPattern))
             {
                 if (File.GetLastWriteTimeUtc(path) < cutoff) TryDelete(path);
             }

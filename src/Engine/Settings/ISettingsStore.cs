@@ -15,4 +15,19 @@ public interface ISettingsStore
     void SetString(string key, string value);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// Starts a group of changes that must survive together or not at all: each change is readable at once, and the
+    /// whole group is stored in one write when the returned scope is disposed. Groups may nest; the outermost stores.
+    /// </summary>
+    SettingsBatch BeginBatch();
+
+    /// <summary>Ends the innermost group begun with <see cref="BeginBatch"/>; the scope calls it.</summary>
+    void EndBatch();
+}
+
+/// <summary>The scope of a group of settings changes: <c>using (store.BeginBatch()) { ... }</c>.</summary>
+public readonly struct SettingsBatch(ISettingsStore store) : IDisposable
+{
+    public void Dispose() => store?.EndBatch();
 }

@@ -62,11 +62,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Lets the tap-pickup spawner show a new pickup.</summary>
-    private void ClearPowerShowing()
-    {
-        var spawner = World.FindWithTag(Tags.Power)?.GetComponent<PowerManager>();
-        if (spawner != null) spawner.isPowerActive = false;
-    }
+    private void ClearPowerShowing() => PowerSpawner.LetShow(World);
 
     /// <summary>The highest free power-bar slot, activated and placed, or null when all five are in use.</summary>
     internal Entity? PBar()

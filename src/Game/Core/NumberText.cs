@@ -12,11 +12,16 @@ public sealed class NumberTexts
     private const int MaxBlocks = 64;
 
     private readonly string prefix;
+    private readonly string suffix;
     private readonly string?[]?[] blocks = new string?[]?[MaxBlocks];
     private int lastValue = int.MinValue;
     private string lastText = "";
 
-    public NumberTexts(string prefix) => this.prefix = prefix;
+    public NumberTexts(string prefix, string suffix = "")
+    {
+        this.prefix = prefix;
+        this.suffix = suffix;
+    }
 
     public string Of(int value)
     {
@@ -30,7 +35,7 @@ public sealed class NumberTexts
         if (value != lastValue)
         {
             lastValue = value;
-            lastText = prefix + value.ToString(CultureInfo.InvariantCulture);
+            lastText = prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
         }
         return lastText;
     }
@@ -38,7 +43,7 @@ public sealed class NumberTexts
     private string?[] MakeBlock(int first)
     {
         var block = new string?[BlockSize];
-        for (int i = 0; i < BlockSize; i++) block[i] = prefix + (first + i).ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < BlockSize; i++) block[i] = prefix + (first + i).ToString(CultureInfo.InvariantCulture) + suffix;
         return block;
     }
 }

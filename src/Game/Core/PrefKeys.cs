@@ -1,8 +1,13 @@
+using ZarnPolice.Engine.Settings;
+
 namespace ZarnPolice.Game.Core;
 
 /// <summary>The stored settings the game keeps between launches.</summary>
 public static class PrefKeys
 {
+    /// <summary>The game's folder inside the user's configuration folder.</summary>
+    public const string AppFolderName = "GudoBemlaZarnPolice";
+
     /// <summary>String: "1" sound on, "0" off; absent means off.</summary>
     public const string Sound = "Sound";
 
@@ -23,4 +28,16 @@ public static class PrefKeys
 
     /// <summary>String: "1" once the double-jump prompt was answered.</summary>
     public const string DJump = "DJump";
+
+    /// <summary>The type each key is kept as; a value of the other type in the file reads as absent.</summary>
+    public static readonly IReadOnlyDictionary<string, SettingKind> Kinds = new Dictionary<string, SettingKind>(StringComparer.Ordinal)
+    {
+        [Sound] = SettingKind.String,
+        [Age] = SettingKind.Int,
+        [Select] = SettingKind.String,
+        [GameOver] = SettingKind.Int,
+        [IsInit1] = SettingKind.Int,
+        [Jump] = SettingKind.String,
+        [DJump] = SettingKind.String,
+    };
 }

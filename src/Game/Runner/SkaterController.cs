@@ -65,6 +65,7 @@ public sealed partial class SkaterController : Component
         lastPos = tran.Position;
         DeadTimer = 0f;
         Bike?.SetActive(false);
+        MakeCrashSites();
         if (!World.Settings.HasKey(PrefKeys.IsInit1)) StartCoroutine(HelpText());
     }
 
@@ -122,8 +123,12 @@ public sealed partial class SkaterController : Component
                 if (prompt != null && prompt.ActiveSelf)
                 {
                     prompt.SetActive(false);
-                    World.Settings.SetInt(PrefKeys.IsInit1, 1);
-                    World.Settings.SetString(PrefKeys.DJump, "1");
+                    // One write for both: "isInit1" alone would skip the tutorial for good without the double jump.
+                    using (World.Settings.BeginBatch())
+                    {
+                        World.Settings.SetInt(PrefKeys.IsInit1, 1);
+                        World.Settings.SetString(PrefKeys.DJump, "1");
+                    }
                 }
                 if (World.Settings.GetString(PrefKeys.DJump) == "1")
                 {

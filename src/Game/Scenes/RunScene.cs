@@ -7,8 +7,10 @@ using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Scenes.City;
 using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Scenes.Hud;
+using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Game.Scenes;
 
@@ -37,11 +39,11 @@ public static class RunScene
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
         CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
-        RoofBlock.Build(world, "StartRoof", -8f, 8f, 0f);
-        TestTrack.Build(world, new Vector3(8f, 0f, 0f));
 
         var hud = RunHud.Build(world);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
+        TapPickupsScene.Build(world, camera, hud);
+        RunDialogs.Build(world, hud);
         EffectsPool.Build(world);
         HazardPools.Build(world);
         AudioSource music = RunSounds.Build(world, SoundBank.Shared);
@@ -50,7 +52,7 @@ public static class RunScene
         spawn.Transform.Position = SpawnPoint;
 
         var controller = world.CreateEntity("LevelManager");
-        controller.AddComponent(new LevelManager
+        var level = controller.AddComponent(new LevelManager
         {
             HandleUI = hud.Canvas,
             CoinText = hud.CoinText,
@@ -66,5 +68,6 @@ public static class RunScene
             helpDoublejumpText = doubleJumpPrompt,
             Audio = music,
         });
+        StreetScene.Build(world, SpawnPoint, level);
     }
 }

@@ -10,8 +10,8 @@ public class ReplayTests
 {
     private static readonly string[] Script =
     {
-        "# ride, jump, double-jump, go to the background and back, jump again",
-        "30 tap", "60 tap", "75 tap", "140 background", "200 foreground", "230 key Space", "260 tap",
+        "# ride, jump, double-jump, go to the background (which pauses the run) and back, resume, jump again",
+        "30 tap", "60 tap", "75 tap", "140 background", "200 foreground", "200 key Escape", "230 key Space", "260 tap",
     };
 
     private static List<Vector3> Replay(int seed, out double gameSeconds)
@@ -38,8 +38,9 @@ public class ReplayTests
         var second = Replay(7, out double t2);
         Assert.Equal(first, second);
         Assert.Equal(t1, t2);
-        // the background stretch froze the game: 60 frames of the 400 passed no game time
-        Assert.Equal(340 / 60.0, t1, 3);
+        // the background stretch froze the game: 60 frames of the 400 passed no game time, and the frame that
+        // resumed from the pause dialog began still paused
+        Assert.Equal(339 / 60.0, t1, 3);
         Assert.True(first[^1].X > first[0].X + 5f, "the runner rode forward");
         float highest = float.MinValue;
         for (int i = 30; i < 100; i++) highest = MathF.Max(highest, first[i].Y);

@@ -121,6 +121,36 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_group_of_changes_is_read_at_once_and_reaches_the_disk_in_one_write_at_its_outermost_end()
+    {
+        var store = Open();
+        store.SetString("Jump", "1");
+        byte[] before = File.ReadAllBytes(folder.SettingsFile);
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("isInit1", 1);
+            using (store.BeginBatch()) store.SetString("DJump", "0");
+            store.SetString("DJump", "1");
+
+            Assert.Equal(1, store.GetInt("isInit1"));
+            Assert.Equal("1", store.GetString("DJump"));
+            Assert.Equal(before, File.ReadAllBytes(folder.SettingsFile));
+        }
+
+        var reopened = Open();
+        Assert.Equal("1", reopened.GetString("Jump"));
+        Assert.Equal(1, reopened.GetInt("isInit1"));
+        Assert.Equal("1", reopened.GetString("DJump"));
+        // The group ended, so the next change is written at once again; an extra end changes nothing.
+        store.EndBatch();
+        store.SetString("Sound", "1");
+        Assert.Equal("1", Open().GetString("Sound"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
     public void A_missing_folder_is_created()
     {
         string nested = Path.Combine(folder.Path, "a", "b");
@@ -226,6 +256,150 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(expectedString, store.GetString(key));
         Assert.Equal(reported ? 1 : 0, Errors().Count);
         Assert.Equal(reported ? 1 : 0, folder.Backups().Length);
+    }
+
+    // Opening a pipe waits for a writer: the store is opened on a thread of its own so that a hang fails the test.
+    private FileSettingsStore OpenWithin(TimeSpan time)
+    {
+        var opening = Task.Run(Open);
+        Assert.True(opening.Wait(time), "opening the store hung");
+        return opening.Result;
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a link to a folder")]
+    [InlineData("a loop of links")]
+    [InlineData("a file over 1 MB")]
+    public void Anything_but_a_regular_file_of_a_sane_size_is_kept_aside_unread(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string settings = folder.SettingsFile;
+        string pipe = Path.Combine(folder.Path, "pipe");
+        switch (what)
+        {
+            case "a pipe": MakePipe(settings); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(settings, "/dev/zero"); break;
+            case "a link to a pipe": MakePipe(pipe); File.CreateSymbolicLink(settings, pipe); break;
+            case "a link to a folder": File.CreateSymbolicLink(settings, Directory.CreateDirectory(Path.Combine(folder.Path, "d")).FullName); break;
+            case "a loop of links": File.CreateSymbolicLink(settings, settings + ".other"); File.CreateSymbolicLink(settings + ".other", settings); break;
+            case "a file over 1 MB": File.WriteAllText(settings, "{\"AGE\": 1990, \"Pad\": \"" + new string('x', 1 << 20) + "\"}"); break;
+        }
+
+        var store = OpenWithin(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasKey("AGE"), what);
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        string backup = Assert.Single(folder.Backups());
+        Assert.Contains(backup, error.Text);
+        Assert.False(File.Exists(settings) || Directory.Exists(settings) || new FileInfo(settings).LinkTarget != null);
+
+        store.SetInt("AGE", 2000);
+        Assert.Equal(2000, Open().GetInt("AGE"));
+        Assert.Null(new FileInfo(settings).LinkTarget);
+        Assert.Single(sink.Lines);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_1_MB_is_read()
+    {
+        string head = "{\"AGE\": 1990, \"Pad\": \"";
+        File.WriteAllText(settings(), head + new string('x', (int)FileSettingsStore.MaxFileBytes - head.Length - 2) + "\"}");
+        Assert.Equal(FileSettingsStore.MaxFileBytes, new FileInfo(settings()).Length);
+
+        Assert.Equal(1990, Open().GetInt("AGE"));
+        Assert.Empty(sink.Lines);
+
+        string settings() => folder.SettingsFile;
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("absolute", false)]
+    [InlineData("relative", false)]
+    [InlineData("absolute", true)]
+    [InlineData("relative", true)]
+    public void A_linked_settings_file_stays_a_link_and_writes_replace_its_target(string form, bool targetExists)
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(folder.Path, "synced")).FullName;
+        string target = Path.Combine(elsewhere, "zarn.json");
+        if (targetExists) File.WriteAllText(target, "{\"AGE\": 1990}");
+        File.CreateSymbolicLink(folder.SettingsFile, form == "absolute" ? target : Path.Combine("synced", "zarn.json"));
+
+        var store = Open();
+        Assert.Equal(targetExists ? 1990 : 0, store.GetInt("AGE"));
+        store.SetString("Sound", "1");
+
+        Assert.Equal(form == "absolute" ? target : Path.Combine("synced", "zarn.json"), new FileInfo(folder.SettingsFile).LinkTarget);
+        using (var doc = JsonDocument.Parse(File.ReadAllBytes(target)))
+            Assert.Equal("1", doc.RootElement.GetProperty("Sound").GetString());
+        Assert.Equal("1", Open().GetString("Sound"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(["zarn.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void An_unreadable_linked_file_is_kept_aside_beside_its_target_and_the_link_stays()
+    {
+        string target = Path.Combine(Directory.CreateDirectory(Path.Combine(folder.Path, "synced")).FullName, "zarn.json");
+        File.WriteAllText(target, "{\"AGE\": 19");
+        File.CreateSymbolicLink(folder.SettingsFile, target);
+
+        var store = Open();
+        store.SetInt("AGE", 2001);
+
+        Assert.Equal(target, new FileInfo(folder.SettingsFile).LinkTarget);
+        string backup = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(target)!, "zarn.json.corrupt-*"));
+        Assert.Equal("{\"AGE\": 19", File.ReadAllText(backup));
+        Assert.Equal(2001, Open().GetInt("AGE"));
+        Assert.Single(Errors());
+    }
+
+    private static readonly Dictionary<string, SettingKind> GameKinds = new()
+    {
+        ["Jump"] = SettingKind.String,
+        ["AGE"] = SettingKind.Int,
+        ["Sound"] = SettingKind.String,
+    };
+
+    [Theory]
+    [InlineData("\"Jump\": 1", "Jump")]
+    [InlineData("\"Jump\": \"1\", \"Jump\": 1", "Jump")]
+    [InlineData("\"AGE\": \"1990\"", "AGE")]
+    public void A_value_of_the_wrong_type_reads_as_absent_everywhere_is_reported_once_and_kept(string members, string key)
+    {
+        File.WriteAllText(folder.SettingsFile, "{" + members + ", \"Sound\": \"1\", \"Other\": 5}");
+
+        var store = new FileSettingsStore(folder.Path, log, GameKinds);
+
+        Assert.False(store.HasKey(key));
+        Assert.Equal(0, store.GetInt(key));
+        Assert.Equal("", store.GetString(key));
+        Assert.Equal("1", store.GetString("Sound"));
+        Assert.Equal(5, store.GetInt("Other"));
+        var error = Assert.Single(sink.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(key, error.Text);
+        Assert.DoesNotContain("Sound", error.Text);
+        Assert.Empty(folder.Backups());
+
+        // Another write keeps the odd value in the file; a write of the key itself replaces it.
+        store.SetString("Sound", "0");
+        Assert.Contains($"\"{key}\"", File.ReadAllText(folder.SettingsFile));
+        if (key == "Jump") store.SetString(key, "1");
+        else store.SetInt(key, 1990);
+        Assert.True(new FileSettingsStore(folder.Path, log, GameKinds).HasKey(key));
+        Assert.Single(sink.Lines);
     }
 
     [Fact]

@@ -50,8 +50,10 @@ public sealed class SettingsAcrossProcessesTests(ITestOutputHelper output) : IDi
         Assert.Equal(["1|1|", "1|0|1", "1|0|0", "0|0|"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public async Task A_process_killed_at_random_moments_while_writing_always_leaves_a_whole_file()
+    [Theory]
+    [InlineData("loop")]
+    [InlineData("pairs")]
+    public async Task A_process_killed_at_random_moments_while_writing_always_leaves_a_whole_file(string mode)
     {
         const int kills = 30;
         var random = new Random(20261222);
@@ -60,7 +62,7 @@ public sealed class SettingsAcrossProcessesTests(ITestOutputHelper output) : IDi
 
         for (int i = 0; i < kills; i++)
         {
-            using var probe = Probe.Start("loop", folder.Path);
+            using var probe = Probe.Start(mode, folder.Path);
             var errors = probe.StandardError.ReadToEndAsync();
             Assert.Equal("ready", await probe.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
 
@@ -73,7 +75,7 @@ public sealed class SettingsAcrossProcessesTests(ITestOutputHelper output) : IDi
             foreach (var line in (await probe.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 lastPrinted = int.Parse(line, CultureInfo.InvariantCulture);
 
-            int found = ReadPayloadStrictly();
+            int found = ReadPayloadStrictly(mode == "pairs");
             if (lastPrinted is int last)
             {
                 Assert.True(found == last || found == last - 1, $"kill {i}: file holds {found}, last write started was {last}");
@@ -95,18 +97,25 @@ public sealed class SettingsAcrossProcessesTests(ITestOutputHelper output) : IDi
     }
 
     /// <summary>Reads the probe's payload with a plain JSON parser, so a torn file fails here instead of being set aside.</summary>
-    private int ReadPayloadStrictly()
+    private int ReadPayloadStrictly(bool paired)
     {
         if (!File.Exists(folder.SettingsFile)) return 0;
         using var doc = JsonDocument.Parse(File.ReadAllBytes(folder.SettingsFile));
         Assert.Equal(7, doc.RootElement.GetProperty("Steady").GetInt32());
-        if (!doc.RootElement.TryGetProperty("Payload", out var payload)) return 0;
+        bool hasNumber = doc.RootElement.TryGetProperty("Number", out var number);
+        if (!doc.RootElement.TryGetProperty("Payload", out var payload))
+        {
+            Assert.False(hasNumber, "a number without its payload");
+            return 0;
+        }
 
         string text = payload.GetString()!;
         int colon = text.IndexOf(':', StringComparison.Ordinal);
         int n = int.Parse(text.AsSpan(0, colon), CultureInfo.InvariantCulture);
         Assert.Equal(20_000, text.Length - colon - 1);
         Assert.All(text.Substring(colon + 1), c => Assert.Equal((char)('a' + n % 26), c));
+        // A group's changes are on the disk together or not at all.
+        if (paired) Assert.Equal(n, number.GetInt32());
         return n;
     }
 

@@ -13,7 +13,8 @@ public sealed class TempFolder : IDisposable
 
     public string SettingsFile => System.IO.Path.Combine(Path, "settings.json");
 
-    public string[] Backups() => Directory.GetFiles(Path, "settings.json.corrupt-*");
+    // Entries, not files: a kept-aside link to a folder counts as a folder.
+    public string[] Backups() => Directory.GetFileSystemEntries(Path, "settings.json.corrupt-*");
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.UI;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Hud;
@@ -93,5 +94,40 @@ public class PowerSwitchTests
         run.Level.SpeedBoostPowerActivated();
         run.Level.SpeedBoostPowerDeactivated();
         Assert.False(spawner.isPowerActive);
+    }
+
+    [Fact]
+    public void A_late_end_call_of_a_hidden_bar_ends_the_power_that_took_its_slot_meanwhile()
+    {
+        using var run = Run();
+        run.Steps(1);
+        var level = run.Level;
+        level.MagnetPowerActivated();
+        var slot = level.MagmetPBar!;
+        // run the magnet out: its bar asked for its end on several frames before the first call hid it
+        while (slot.ActiveSelf) run.Steps(1);
+        Assert.False(level.IsMagnetPower);
+
+        level.CoinValuePowerActivated();
+        Assert.Same(slot, level.CoinPBar);
+        run.Steps(12);
+        Assert.False(level.IsCoin2xPower);
+        Assert.False(slot.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bar_empties_smoothly_with_the_time_left()
+    {
+        using var run = Run();
+        run.Steps(1);
+        run.Level.MagnetPowerActivated();
+        var fill = run.Level.MagmetPBar!.Transform.Find("Backing")!.Find("Track")!.Find("Fill")!.Entity.GetComponent<UiRect>()!;
+        run.Steps(1);
+        float full = fill.Size.X;
+        Assert.True(full > 100f);
+        run.Steps(450);
+        Assert.Equal(full * 0.5f, fill.Size.X, 0);
+        run.Steps(1);
+        Assert.True(fill.Size.X < full * 0.5f);
     }
 }

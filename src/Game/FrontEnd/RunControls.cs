@@ -1,0 +1,44 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
+
+namespace ZarnPolice.Game.FrontEnd;
+
+/// <summary>
+/// Keys and pad buttons of a run, pressing the same buttons a click would, so every rule of a button holds for a
+/// key too: Esc, P or pad Start press pause while it is shown and resume while paused; Enter or Space press retry
+/// on the game-over dialog, Enter presses resume on the pause dialog. Leaving the window during a living run
+/// presses pause, so the player comes back to the pause dialog instead of straight into traffic.
+/// </summary>
+public sealed class RunControls : Component
+{
+    public Button? Pause;
+    public Button? Resume;
+    public Button? Retry;
+
+    protected override void OnUpdate()
+    {
+        var input = World.Input;
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.WasPressed(Key.GamepadStart))
+        {
+            if (Shown(Resume)) World.Ui.Click(Resume);
+            else if (Shown(Pause)) World.Ui.Click(Pause);
+        }
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))
+        {
+            if (Shown(Retry)) World.Ui.Click(Retry);
+            else if (input.WasPressed(Key.Enter) && Shown(Resume)) World.Ui.Click(Resume);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        var level = LevelManager.Live;
+        if (level == null || level.IsPlayerDead || level.IsGamePaused) return;
+        if (Shown(Pause)) World.Ui.Click(Pause);
+    }
+
+    private static bool Shown(Button? b) => b != null && b.IsActiveAndEnabled;
+}

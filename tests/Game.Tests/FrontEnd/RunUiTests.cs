@@ -1,0 +1,214 @@
+using ZarnPolice.Engine.Animation;
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Scenes;
+using ZarnPolice.Game.Scenes.Hud;
+
+namespace ZarnPolice.Game.Tests.FrontEnd;
+
+public class RunUiTests
+{
+    private static AudioListener Ears(RunSceneRun run) => run.World.FindWithTag(Tags.MainCamera)!.GetComponent<AudioListener>()!;
+
+    private static AudioSource Music(RunSceneRun run) => run.World.FindWithTag(Tags.LoopSound)!.GetComponent<AudioSource>()!;
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    public void Pause_and_resume_switch_time_dialog_and_ears_and_the_music_only_when_sound_is_on(string? sound, bool soundOn)
+    {
+        using var run = new RunSceneRun(sound);
+        // with sound off the music is silent anyway; start it to see that pause and resume leave it alone
+        if (!soundOn) Music(run).Play();
+
+        run.World.Ui.Click(run.Button("PauseButton"));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.True(run.Level.IsGamePaused);
+        Assert.True(run.Shown("PauseDialog"));
+        Assert.False(Ears(run).Enabled);
+        Assert.Equal(!soundOn, Music(run).IsPlaying);
+
+        float x = run.Rider.Transform.Position.X;
+        run.Step(30);
+        Assert.Equal(x, run.Rider.Transform.Position.X);
+
+        run.World.Ui.Click(run.Button("ResumeButton"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Level.IsGamePaused);
+        Assert.False(run.Shown("PauseDialog"));
+        Assert.True(Ears(run).Enabled);
+        Assert.True(Music(run).IsPlaying);
+        run.Step(10);
+        Assert.True(run.Rider.Transform.Position.X > x);
+    }
+
+    [Fact]
+    public void A_second_pause_changes_nothing_and_time_scale_to_one_leaves_the_dialog_up()
+    {
+        using var run = new RunSceneRun("1");
+        var ui = run.Level.HandleUI!.GetComponent<HandleUI>()!;
+        ui.GamePaused();
+        Ears(run).Enabled = true;
+        Music(run).Play();
+        ui.GamePaused();
+        Assert.True(Ears(run).Enabled);
+        Assert.True(Music(run).IsPlaying);
+
+        ui.TimeScaleToOne();
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Level.IsGamePaused);
+        Assert.True(run.Shown("PauseDialog"));
+
+        ui.TimeScaleToZero();
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.False(run.Level.IsGamePaused);
+    }
+
+    [Fact]
+    public void Restart_waits_out_a_pause_and_home_leaves_time_running_and_keeps_the_run_while_there_is_no_home_scene()
+    {
+        using var run = new RunSceneRun();
+        run.World.Ui.Click(run.Button("PauseButton"));
+        run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
+        Assert.False(run.World.Scenes.LoadPending);
+
+        run.World.Ui.Click(run.Button("PauseHomeButton"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.True(run.Log.Contains(LogLevel.Error, "Scene 'Home' couldn't be loaded because it is not in the scene list."));
+        run.Step();
+        Assert.Equal(GameScenes.GudoLevel, run.World.Scenes.ActiveName);
+
+        run.Level.IsGamePaused = false;
+        run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
+        run.Step();
+        Assert.Equal(run.World.Scenes.NameAt(1), run.World.Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData("Bemla", "BemlaLevel", "Bemla")]
+    [InlineData("Gudo", "GudoLevel", "Gudo")]
+    [InlineData(null, "GudoLevel", "Gudo")]
+    [InlineData("bemla", "GudoLevel", "Gudo")]
+    public void Retry_rides_bemla_only_when_bemla_was_chosen_and_keeps_a_frozen_clock_frozen(string? select, string scene, string logged)
+    {
+        using var run = new RunSceneRun(select: select, scene: GameScenes.BemlaLevel);
+        run.World.Clock.TimeScale = 0f;
+        run.Named("RetryButton").GetComponent<RetryButton>()!.LoadLevl();
+        Assert.True(run.Log.Contains(LogLevel.Info, logged));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        run.Step();
+        Assert.Equal(scene, run.World.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Death_shows_the_dialog_at_once_hides_pause_and_the_panel_animates_in_two_seconds_later()
+    {
+        using var run = new RunSceneRun();
+        run.Level.CoinCollectedInLevel = 12;
+        run.Level.SetCoin(0);
+        run.Kill();
+        run.Step();
+        Assert.True(run.Shown("GameOverDialog"));
+        Assert.False(run.Shown("PauseButton"));
+        Assert.Equal("12", run.Named("CoinsLabel").GetComponent<Text>()!.Value);
+        Assert.Equal("Distance: " + run.Level.Score + " m", run.Named("DistanceLabel").GetComponent<Text>()!.Value);
+
+        var animator = run.Level.HandleUI!.GetComponent<Animator>()!;
+        var panel = run.Named("Panel").GetComponent<UiRect>()!;
+        var dim = run.Named("Backdrop").GetComponent<Image>()!;
+        float resting = panel.Position.Y;
+        run.Step(110);
+        Assert.False(animator.GetBool(AnimParams.GameOver));
+        Assert.Equal(0, dim.Tint.A);
+        run.Step(10);
+        Assert.True(animator.GetBool(AnimParams.GameOver));
+        run.Step(60);
+        Assert.Equal("GameOver", animator.CurrentState);
+        Assert.True(dim.Tint.A > 150);
+        Assert.Equal(resting - RunDialogs.PanelDrop, panel.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Game_over_labels_follow_the_run_every_frame_even_with_time_stopped_and_read_zero_metres_at_the_start()
+    {
+        using var run = new RunSceneRun();
+        run.Kill();
+        var distance = run.Named("DistanceLabel").GetComponent<Text>()!;
+        var coins = run.Named("CoinsLabel").GetComponent<Text>()!;
+        run.Step();
+        Assert.Equal("Distance: 0 m", distance.Value);
+        Assert.Equal("0", coins.Value);
+
+        run.World.Clock.TimeScale = 0f;
+        run.Level.Score = 137;
+        run.Level.CoinText!.Value = "42";
+        run.Step();
+        Assert.Equal("Distance: 137 m", distance.Value);
+        Assert.Equal("42", coins.Value);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    [InlineData(Key.GamepadStart)]
+    public void Pause_keys_press_pause_while_it_shows_and_resume_while_paused(Key key)
+    {
+        using var run = new RunSceneRun();
+        run.Press(key);
+        Assert.True(run.Level.IsGamePaused);
+        Assert.True(run.Shown("PauseDialog"));
+        run.Press(key);
+        Assert.False(run.Level.IsGamePaused);
+        Assert.False(run.Shown("PauseDialog"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+
+        run.Kill();
+        run.Press(key);
+        Assert.False(run.Level.IsGamePaused);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void After_a_death_keys_and_clicks_wait_a_moment_before_they_press_retry(Key key)
+    {
+        using var run = new RunSceneRun();
+        run.Kill();
+        var retry = run.Button("RetryButton");
+        run.Press(key);
+        Assert.False(run.World.Ui.Click(retry));
+        run.Step(10);
+        Assert.False(run.World.Scenes.LoadPending);
+        Assert.Equal(GameScenes.GudoLevel, run.World.Scenes.ActiveName);
+        Assert.False(run.Log.Contains(LogLevel.Info, "Gudo"));
+
+        run.Step(45);
+        run.Press(key);
+        Assert.True(run.Log.Contains(LogLevel.Info, "Gudo"));
+        Assert.False(run.Level.IsPlayerDead);
+    }
+
+    [Fact]
+    public void Enter_on_the_pause_dialog_resumes_and_leaving_the_window_pauses_only_a_living_run()
+    {
+        using var run = new RunSceneRun();
+        run.World.SetBackground(true);
+        Assert.True(run.Level.IsGamePaused);
+        run.World.SetBackground(false);
+        run.Step();
+        Assert.True(run.Shown("PauseDialog"));
+        run.Press(Key.Enter);
+        Assert.False(run.Level.IsGamePaused);
+
+        run.Kill();
+        run.World.SetBackground(true);
+        run.World.SetBackground(false);
+        Assert.False(run.Level.IsGamePaused);
+        Assert.False(run.Shown("PauseDialog"));
+    }
+}
