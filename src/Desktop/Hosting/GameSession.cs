@@ -5,6 +5,8 @@ using ZarnPolice.Desktop.Rendering;
 using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
@@ -86,6 +88,7 @@ public static class GameSession
     {
         world.Scenes.LoadNow(scene);
         HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+            pilot: options.Autoplay ? new AutoPilot() : null,
             beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested);
         return 0;
     }
@@ -109,6 +112,7 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
+        var pilot = options.Autoplay ? new AutoPilot() : null;
         bool everLive = false, wasBackground = false, resumed = false;
         int result = 0;
         bool borderless = host.IsBorderless;
@@ -130,6 +134,7 @@ public static class GameSession
                 wasBackground = world.InBackground;
                 resumed = !wasBackground;
             }
+            bool tapped = HeadlessLoop.Pilot(pilot, world);
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame
@@ -156,6 +161,7 @@ public static class GameSession
             audio.Sync(world);
             if (!world.InBackground) world.EndFrame();
             else world.Input.EndFrame();
+            if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;
     }

@@ -1,5 +1,7 @@
 using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Automation;
 
 namespace ZarnPolice.Desktop.Hosting;
 
@@ -13,13 +15,14 @@ public static class HeadlessLoop
     /// desktop's services); <paramref name="stop"/> ends the loop early when it answers true (the game asked to quit).
     /// </summary>
     public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null,
-        Action? beforeUpdate = null, Func<bool>? stop = null)
+        AutoPilot? pilot = null, Action? beforeUpdate = null, Func<bool>? stop = null)
     {
         for (long frame = 0; frame < frames; frame++)
         {
             if (stop != null && stop()) break;
             script?.Apply(frame, world);
             beforeUpdate?.Invoke();
+            bool tapped = Pilot(pilot, world);
             if (world.InBackground)
             {
                 // a phone game in the background is frozen: no game time passes
@@ -32,7 +35,16 @@ public static class HeadlessLoop
                 stats?.EndUpdate();
                 world.EndFrame();
             }
+            if (tapped) world.Input.ReleaseKey(Key.Space);
             afterFrame?.Invoke(frame);
         }
+    }
+
+    /// <summary>The pilot's tap goes in as Space, the same way a player's does; true when it pressed.</summary>
+    public static bool Pilot(AutoPilot? pilot, World world)
+    {
+        if (pilot == null || world.InBackground || !pilot.WantsTap(world)) return false;
+        world.Input.PressKey(Key.Space);
+        return true;
     }
 }

@@ -33,7 +33,7 @@ public static class MenuBackdrop
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        Skyline.Build(world, -30f, 70f, seed: 11);
+        CityLayers.Build(world, seed: 11);
         RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
         if (withRiders)
         {
