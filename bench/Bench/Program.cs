@@ -1,4 +1,4 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|all]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|street|all]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
@@ -10,6 +10,7 @@ var cases = new (string Name, Action Run)[]
     ("physics", PhysicsBench.Run),
     ("runner", RunnerBench.Run),
     ("scene", SceneBench.Run),
+    ("street", StreetBench.Run),
 };
 
 Console.WriteLine($"each figure follows a warm-up of {WarmUp.Milliseconds:F0} ms of the same work; one-off costs are reported apart");

@@ -36,6 +36,9 @@ public sealed class Options
     /// <summary>Print one JSON line of run figures at exit.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>A pilot plays the run, tapping through the ordinary input when a jump is needed.</summary>
+    public bool Autoplay { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Reads the arguments; never exits the process itself.</summary>
@@ -67,6 +70,9 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = Flag(name, inline, ref error);
+                    break;
+                case "--autoplay":
+                    o.Autoplay = Flag(name, inline, ref error);
                     break;
                 case "--frames":
                     if (Value(args, ref i, name, inline, ref error) is { } frames)
@@ -175,6 +181,7 @@ public sealed class Options
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
+        b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

@@ -4,6 +4,8 @@ using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Rendering;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
@@ -79,7 +81,8 @@ public static class GameSession
     private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
     {
         world.Scenes.LoadNow(scene);
-        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats);
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+            pilot: options.Autoplay ? new AutoPilot() : null);
         return 0;
     }
 
@@ -100,6 +103,7 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
 
         long frames = options.Frames ?? long.MaxValue;
+        var pilot = options.Autoplay ? new AutoPilot() : null;
         bool everLive = false, wasFrozen = false, resumed = false;
         int result = 0;
         bool borderless = host.IsBorderless;
@@ -121,6 +125,7 @@ public static class GameSession
                 world.SetBackground(frozen);
             }
             script?.Apply(frame, world);
+            bool tapped = HeadlessLoop.Pilot(pilot, world);
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame
@@ -147,6 +152,7 @@ public static class GameSession
             audio.Sync(world);
             if (!world.InBackground) world.EndFrame();
             else world.Input.EndFrame();
+            if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;
     }

@@ -152,6 +152,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        Entity.World.Physics.NoteReparented(this);
         Entity.OnParentChanged();
     }
 
@@ -160,6 +161,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = null;
         MarkDirty();
+        Entity.World.Physics.NoteReparented(this);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -186,8 +188,13 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
+        // scale, then rotation, then translation, written out: the rotation's rows scaled, the position last
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        var sc = localScale;
+        local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
+        local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
+        local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (Parent == null)
         {
             localToWorld = local;

@@ -4,49 +4,60 @@ using ZarnPolice.Engine.Core;
 namespace ZarnPolice.Engine.Physics;
 
 /// <summary>
-/// Colliders binned into slices along x, the long axis of the street, so that queries only look at what lies in
-/// the slices they cross. Very long colliders stay in one list that every query looks at.
+/// Colliders binned into square cells in x (along the street) and y (up), so that a query only looks at what lies
+/// in the cells it covers, and a dense group (a block of coins) is split over many cells instead of filling one
+/// slice. Depth (z) is not binned: the street is narrow. Colliders that would cover very many cells stay in one
+/// list that every query looks at.
 /// </summary>
 internal sealed class BroadPhase
 {
-    public const float CellSize = 2f;
+    public const float CellSize = 1f;
     private const float InverseCell = 1f / CellSize;
-    private const int MaxCellsPerCollider = 64;
+    private const int MaxCellsPerCollider = 256;
+    private const int Far = 1_000_000_000;
 
-    private readonly Dictionary<int, List<Collider>> cells = new();
+    private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly Stack<List<Collider>> spare = new();
     private readonly List<Collider> oversized = new();
     private int stamp;
 
-    /// <summary>Lowest and highest slice that ever held a collider; bounds the walk of endless rays.</summary>
-    public int MinCell { get; private set; } = int.MaxValue;
+    /// <summary>Lowest and highest cell columns and rows that ever held a collider; bounds the walk of endless rays.</summary>
+    public int MinX { get; private set; } = int.MaxValue;
 
-    public int MaxCell { get; private set; } = int.MinValue;
+    public int MaxX { get; private set; } = int.MinValue;
+
+    public int MinY { get; private set; } = int.MaxValue;
+
+    public int MaxY { get; private set; } = int.MinValue;
+
+    public bool IsEmpty => MinX > MaxX;
 
     public List<Collider> Oversized => oversized;
 
-    public static int CellOf(float x)
+    public static int CellOf(float v)
     {
-        float c = MathF.Floor(x * InverseCell);
-        if (!(c > -1e9f)) return -1_000_000_000;
-        if (c > 1e9f) return 1_000_000_000;
+        float c = MathF.Floor(v * InverseCell);
+        if (!(c > -1e9f)) return -Far;
+        if (c > 1e9f) return Far;
         return (int)c;
     }
 
-    public bool TryGetCell(int cell, out List<Collider> list) => cells.TryGetValue(cell, out list!);
+    private static long KeyOf(int x, int y) => ((long)x << 32) | (uint)y;
 
-    /// <summary>A fresh mark for one query; a collider already marked with it was seen in another slice.</summary>
+    public bool TryGetCell(int x, int y, out List<Collider> list) => cells.TryGetValue(KeyOf(x, y), out list!);
+
+    /// <summary>A fresh mark for one query; a collider already marked with it was seen in another cell.</summary>
     public int NextStamp() => ++stamp;
 
-    /// <summary>Puts the collider into the slices its current bounds cover.</summary>
+    /// <summary>Puts the collider into the cells its current bounds cover; nothing happens when they are the same.</summary>
     public void Place(Collider c, in Bounds b)
     {
-        int lo = CellOf(b.Center.X - b.Extents.X);
-        int hi = CellOf(b.Center.X + b.Extents.X);
-        // something flung far off or broken (not a number) must not stretch the slices that rays walk
+        int x0 = CellOf(b.Center.X - b.Extents.X), x1 = CellOf(b.Center.X + b.Extents.X);
+        int y0 = CellOf(b.Center.Y - b.Extents.Y), y1 = CellOf(b.Center.Y + b.Extents.Y);
+        // something flung far off or broken (not a number) must not stretch the cells that rays walk
         bool finite = float.IsFinite(b.Center.X + b.Center.Y + b.Center.Z + b.Extents.X + b.Extents.Y + b.Extents.Z) &&
-                      MathF.Abs(b.Center.X) < 1e7f;
-        bool big = !finite || (long)hi - lo >= MaxCellsPerCollider;
+                      MathF.Abs(b.Center.X) < 1e7f && MathF.Abs(b.Center.Y) < 1e7f;
+        bool big = !finite || ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > MaxCellsPerCollider;
         if (big)
         {
             if (c.InOversized) return;
@@ -55,21 +66,29 @@ internal sealed class BroadPhase
             oversized.Add(c);
             return;
         }
-        if (!c.InOversized && c.CellMin == lo && c.CellMax == hi) return;
+        if (!c.InOversized && c.CellMinX == x0 && c.CellMaxX == x1 && c.CellMinY == y0 && c.CellMaxY == y1) return;
         Remove(c);
-        for (int i = lo; i <= hi; i++)
+        for (int x = x0; x <= x1; x++)
         {
-            if (!cells.TryGetValue(i, out var list))
+            for (int y = y0; y <= y1; y++)
             {
-                list = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
-                cells.Add(i, list);
+                long key = KeyOf(x, y);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
+                    cells.Add(key, list);
+                }
+                list.Add(c);
             }
-            list.Add(c);
         }
-        c.CellMin = lo;
-        c.CellMax = hi;
-        if (lo < MinCell) MinCell = lo;
-        if (hi > MaxCell) MaxCell = hi;
+        c.CellMinX = x0;
+        c.CellMaxX = x1;
+        c.CellMinY = y0;
+        c.CellMaxY = y1;
+        if (x0 < MinX) MinX = x0;
+        if (x1 > MaxX) MaxX = x1;
+        if (y0 < MinY) MinY = y0;
+        if (y1 > MaxY) MaxY = y1;
     }
 
     public void Remove(Collider c)
@@ -79,26 +98,40 @@ internal sealed class BroadPhase
             oversized.Remove(c);
             c.InOversized = false;
         }
-        if (c.CellMin <= c.CellMax)
+        if (c.CellMinX <= c.CellMaxX)
         {
-            for (int i = c.CellMin; i <= c.CellMax; i++)
+            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             {
-                if (!cells.TryGetValue(i, out var list)) continue;
-                list.Remove(c);
-                if (list.Count == 0)
+                for (int y = c.CellMinY; y <= c.CellMaxY; y++)
                 {
-                    cells.Remove(i);
-                    spare.Push(list);
+                    long key = KeyOf(x, y);
+                    if (!cells.TryGetValue(key, out var list)) continue;
+                    list.Remove(c);
+                    if (list.Count == 0)
+                    {
+                        cells.Remove(key);
+                        spare.Push(list);
+                    }
                 }
             }
         }
-        c.CellMin = int.MaxValue;
-        c.CellMax = int.MinValue;
+        c.CellMinX = int.MaxValue;
+        c.CellMaxX = int.MinValue;
+        c.CellMinY = int.MaxValue;
+        c.CellMaxY = int.MinValue;
     }
 
-    /// <summary>Every collider whose slices overlap the box's x range, each once, in slice order.</summary>
-    public void Gather(in Bounds box, List<Collider> results)
+    /// <summary>True while the collider sits in the cells (or in the list of very large ones).</summary>
+    public static bool IsPlaced(Collider c) => c.InOversized || c.CellMinX <= c.CellMaxX;
+
+    /// <summary>
+    /// Every collider whose cells overlap the box's x and y range, each once. With <paramref name="byCreation"/>
+    /// the ones added are put in registration order, so that what the caller does with them never depends on how
+    /// the cells happen to be filled.
+    /// </summary>
+    public void Gather(in Bounds box, List<Collider> results, bool byCreation = false)
     {
+        int first = results.Count;
         int mark = NextStamp();
         for (int i = 0; i < oversized.Count; i++)
         {
@@ -106,19 +139,43 @@ internal sealed class BroadPhase
             c.QueryStamp = mark;
             results.Add(c);
         }
-        if (MinCell > MaxCell) return;
-        int lo = Math.Max(CellOf(box.Center.X - box.Extents.X), MinCell);
-        int hi = Math.Min(CellOf(box.Center.X + box.Extents.X), MaxCell);
-        for (int cell = lo; cell <= hi; cell++)
+        if (!IsEmpty)
         {
-            if (!cells.TryGetValue(cell, out var list)) continue;
-            for (int j = 0; j < list.Count; j++)
+            int x0 = Math.Max(CellOf(box.Center.X - box.Extents.X), MinX);
+            int x1 = Math.Min(CellOf(box.Center.X + box.Extents.X), MaxX);
+            int y0 = Math.Max(CellOf(box.Center.Y - box.Extents.Y), MinY);
+            int y1 = Math.Min(CellOf(box.Center.Y + box.Extents.Y), MaxY);
+            for (int x = x0; x <= x1; x++)
             {
-                var c = list[j];
-                if (c.QueryStamp == mark) continue;
-                c.QueryStamp = mark;
-                results.Add(c);
+                for (int y = y0; y <= y1; y++)
+                {
+                    if (!cells.TryGetValue(KeyOf(x, y), out var list)) continue;
+                    for (int j = 0; j < list.Count; j++)
+                    {
+                        var c = list[j];
+                        if (c.QueryStamp == mark) continue;
+                        c.QueryStamp = mark;
+                        results.Add(c);
+                    }
+                }
             }
+        }
+        if (byCreation) SortBySerial(results, first);
+    }
+
+    // insertion sort: the lists are short and mostly in order already
+    private static void SortBySerial(List<Collider> list, int from)
+    {
+        for (int i = from + 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int k = i - 1;
+            while (k >= from && list[k].PhysicsSerial > c.PhysicsSerial)
+            {
+                list[k + 1] = list[k];
+                k--;
+            }
+            list[k + 1] = c;
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class CharacterController : Collider
 {
     private float height = 2f;
     private float radius = 0.5f;
+    private float skinWidth = 0.005f;
 
     /// <summary>Full height, rounded ends included; a change that sinks the capsule into a solid lifts it out.</summary>
     public float Height
@@ -28,7 +29,16 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Gap kept to surfaces, in world units.</summary>
-    public float SkinWidth { get; set; } = 0.005f;
+    public float SkinWidth
+    {
+        get => skinWidth;
+        set
+        {
+            if (skinWidth == value) return;
+            skinWidth = value;
+            if (Registered) Entity.World.Physics.OnMarginChanged(this);
+        }
+    }
 
     /// <summary>Steepest slope, in degrees, that the controller walks up; steeper ones are walls.</summary>
     public float SlopeLimit { get; set; } = 45f;

@@ -72,17 +72,31 @@ public abstract class Collider : Component
     /// <summary>The body whose colliders this one moves with, as the physics world last saw it.</summary>
     internal Rigidbody? Body { get; set; }
 
-    internal int CellMin { get; set; } = int.MaxValue;
+    internal int CellMinX { get; set; } = int.MaxValue;
 
-    internal int CellMax { get; set; } = int.MinValue;
+    internal int CellMaxX { get; set; } = int.MinValue;
+
+    internal int CellMinY { get; set; } = int.MaxValue;
+
+    internal int CellMaxY { get; set; } = int.MinValue;
+
+    /// <summary>Counts the changes of the world shape; a transform change that leaves the shape as it was counts none.</summary>
+    internal int ShapeSerial { get; private set; }
+
+    /// <summary>The shape count the broad phase placed the collider for, or -1 when it is not placed.</summary>
+    internal int PlacedShape { get; set; } = -1;
+
+    /// <summary>The body this collider moves with must be looked up again (parents or bodies changed).</summary>
+    internal bool BodyStale { get; set; }
+
+    /// <summary>Noted for the next step's contact search.</summary>
+    internal bool ContactChanged { get; set; }
 
     internal bool InOversized { get; set; }
 
     internal bool Registered { get; set; }
 
     internal int QueryStamp { get; set; }
-
-    internal bool IsQuerier { get; set; }
 
     private PhysicsWorld? Physics => Registered ? Entity.World.Physics : null;
 
@@ -99,11 +113,18 @@ public abstract class Collider : Component
     {
         var t = Entity.Transform;
         if (t.Version == cachedTransformVersion && shapeVersion == cachedShapeVersion) return;
-        shape = BuildShape(t);
-        bounds = ComputeBounds(in shape);
+        var next = BuildShape(t);
         cachedTransformVersion = t.Version;
         cachedShapeVersion = shapeVersion;
+        if (ShapeSerial > 0 && Same(in next, in shape)) return;
+        shape = next;
+        bounds = ComputeBounds(in shape);
+        ShapeSerial++;
     }
+
+    // exact comparison: a body that only spins keeps a sphere's or an upright capsule's numbers to the bit
+    private static bool Same(in Shape a, in Shape b) =>
+        a.Kind == b.Kind && a.A == b.A && a.B == b.B && a.Radius == b.Radius && a.Half == b.Half && a.Rotation == b.Rotation;
 
     /// <summary>The shape in world space from the transform's current values.</summary>
     internal abstract Shape BuildShape(Transform t);
@@ -114,7 +135,13 @@ public abstract class Collider : Component
 
     protected internal override void OnDetached() => Entity.World.Physics.Unregister(this);
 
-    protected internal override void OnDisabled() => LifeStamp++;
+    protected internal override void OnEnabled() => Physics?.OnColliderEnabled(this);
+
+    protected internal override void OnDisabled()
+    {
+        LifeStamp++;
+        Physics?.OnColliderDisabled(this);
+    }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

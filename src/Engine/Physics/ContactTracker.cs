@@ -5,7 +5,8 @@ namespace ZarnPolice.Engine.Physics;
 /// <summary>
 /// The touching pairs of this step against those of the last one: a pair that appears begins a contact, one that
 /// disappears ends it. Pairs are kept sorted by the two colliders' registration order, so callbacks come in the
-/// same order on every run.
+/// same order on every run. A step's pairs are those carried over from the last step (neither collider changed)
+/// and those found afresh around the colliders that changed.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -24,15 +25,23 @@ internal sealed class ContactTracker
     private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly World world;
-    private readonly HashSet<long> seen = new();
-    private readonly List<int> entering = new();
-    private readonly List<Pair> exiting = new();
-    private List<Pair> previous = new();
-    private List<Pair> current = new();
+    // sized so that a street's usual contacts never grow a list during a run
+    private readonly List<int> entering = new(64);
+    private readonly List<Pair> exiting = new(64);
+    private readonly List<Pair> carried = new(256);
+    private readonly List<Pair> fresh = new(64);
+    private List<Pair> previous = new(256);
+    private List<Pair> current = new(256);
 
     public ContactTracker(World world) => this.world = world;
 
     public int Count => previous.Count;
+
+    /// <summary>The touching pairs after the last step, the first made of each pair first.</summary>
+    public void CopyPairs(List<(Collider A, Collider B)> into)
+    {
+        for (int i = 0; i < previous.Count; i++) into.Add((previous[i].A, previous[i].B));
+    }
 
     public static long KeyOf(Collider a, Collider b)
     {
@@ -43,16 +52,26 @@ internal sealed class ContactTracker
     public void Begin()
     {
         current.Clear();
-        seen.Clear();
+        carried.Clear();
+        fresh.Clear();
     }
 
-    public bool Contains(long key) => seen.Contains(key);
+    /// <summary>Keeps the last step's pairs whose colliders both stayed as they were and still take part.</summary>
+    public void CarryOver()
+    {
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var p = previous[i];
+            if (p.A.ContactChanged || p.B.ContactChanged || !StillValid(in p)) continue;
+            carried.Add(p);
+        }
+    }
 
+    /// <summary>A pair found touching this step; each pair is added once, and never one that was carried over.</summary>
     public void Add(long key, Collider a, Collider b)
     {
-        if (!seen.Add(key)) return;
         if (a.PhysicsSerial > b.PhysicsSerial) (a, b) = (b, a);
-        current.Add(new Pair
+        fresh.Add(new Pair
         {
             Key = key, A = a, B = b, StampA = a.LifeStamp, StampB = b.LifeStamp, Trigger = a.IsTrigger || b.IsTrigger,
         });
@@ -61,7 +80,16 @@ internal sealed class ContactTracker
     /// <summary>Compares with the last step and calls the exits, then the enters.</summary>
     public void Finish()
     {
-        current.Sort(ByKey);
+        // the carried pairs are in order already; the fresh ones are few
+        if (fresh.Count > 1) fresh.Sort(ByKey);
+        int ci = 0, fi = 0;
+        while (ci < carried.Count || fi < fresh.Count)
+        {
+            if (fi >= fresh.Count || (ci < carried.Count && carried[ci].Key < fresh[fi].Key)) current.Add(carried[ci++]);
+            else current.Add(fresh[fi++]);
+        }
+        carried.Clear();
+        fresh.Clear();
         entering.Clear();
         exiting.Clear();
         int i = 0, j = 0;
@@ -120,7 +148,8 @@ internal sealed class ContactTracker
     {
         previous.Clear();
         current.Clear();
-        seen.Clear();
+        carried.Clear();
+        fresh.Clear();
     }
 
     private static bool StillValid(in Pair p) =>

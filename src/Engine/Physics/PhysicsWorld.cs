@@ -5,7 +5,10 @@ namespace ZarnPolice.Engine.Physics;
 
 /// <summary>
 /// Colliders, bodies and queries of one world. Collider bounds follow their transforms: every transform that
-/// moves is noted, and the slices of the broad phase are brought up to date before the next query or step.
+/// moves is noted, and the cells of the broad phase are brought up to date before the next query or step.
+/// Contacts are kept from step to step: only a collider whose shape changed (moved, resized, switched on,
+/// re-parented) looks for what it touches; a pair of colliders that both stayed as they were keeps touching or not
+/// touching, so a street full of coins spinning in place costs no pair tests at all.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -13,15 +16,15 @@ public sealed class PhysicsWorld
     internal const float ContactSlop = 0.002f;
 
     private const int MovedCapacity = 8192;
-    private const int MaxSlicesWalked = 4096;
+    private const int MaxCellsWalked = 4096;
 
     private readonly BroadPhase broad = new();
     private readonly ContactTracker contacts;
     private readonly ControllerMover mover;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> queriers = new();
     private readonly List<Collider> bodyColliders = new();
+    private readonly List<Collider> changed = new(256);
     private readonly List<Collider> pending = new();
     private readonly List<Transform> moved = new(1024);
     private readonly List<Collider> scratch = new(64);
@@ -29,6 +32,7 @@ public sealed class PhysicsWorld
     private bool listsDirty;
     private bool needsCompact;
     private bool fullRefresh;
+    private float largestMargin = ContactSlop;
     private int nextColliderSerial;
     private int nextBodySerial;
 
@@ -48,6 +52,9 @@ public sealed class PhysicsWorld
 
     internal BroadPhase Broad => broad;
 
+    /// <summary>The touching pairs after the last step (tests and diagnostics).</summary>
+    internal void CopyContacts(List<(Collider A, Collider B)> into) => contacts.CopyPairs(into);
+
     // ----- queries -----
 
     /// <summary>
@@ -66,38 +73,7 @@ public sealed class PhysicsWorld
 
         var big = broad.Oversized;
         for (int i = 0; i < big.Count; i++) ray.Test(big[i]);
-
-        if (broad.MinCell <= broad.MaxCell)
-        {
-            int first = BroadPhase.CellOf(origin.X);
-            if (MathF.Abs(dir.X) < 1e-9f)
-            {
-                if (first >= broad.MinCell && first <= broad.MaxCell && broad.TryGetCell(first, out var list))
-                    for (int j = 0; j < list.Count; j++) ray.Test(list[j]);
-            }
-            else
-            {
-                int step = dir.X > 0f ? 1 : -1;
-                float inverseX = 1f / dir.X;
-                int last = float.IsFinite(maxDistance) ? BroadPhase.CellOf(origin.X + dir.X * maxDistance) : (step > 0 ? broad.MaxCell : broad.MinCell);
-                if (step > 0) { first = Math.Max(first, broad.MinCell); last = Math.Min(last, broad.MaxCell); }
-                else { first = Math.Min(first, broad.MaxCell); last = Math.Max(last, broad.MinCell); }
-                if ((long)(last - first) * step > MaxSlicesWalked)
-                {
-                    // a ray along most of a very long street: looking at every collider once is cheaper
-                    for (int j = 0; j < colliders.Count; j++) if (colliders[j].Registered) ray.Test(colliders[j]);
-                    first = last + step;
-                }
-                for (int cell = first; step > 0 ? cell <= last : cell >= last; cell += step)
-                {
-                    // the ray reaches this slice only after the best hit so far: nothing nearer lies beyond
-                    float edge = (step > 0 ? cell : cell + 1) * BroadPhase.CellSize;
-                    if ((edge - origin.X) * inverseX > ray.Best) break;
-                    if (!broad.TryGetCell(cell, out var list)) continue;
-                    for (int j = 0; j < list.Count; j++) ray.Test(list[j]);
-                }
-            }
-        }
+        if (!broad.IsEmpty) WalkCells(ref ray, origin, dir, maxDistance);
 
         if (ray.Found == null) return false;
         var c = ray.Found;
@@ -117,6 +93,86 @@ public sealed class PhysicsWorld
     /// <summary>The same ray cast for a ray from a camera (a pointer pick).</summary>
     public bool Raycast(Rendering.Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRayMask) => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    /// <summary>
+    /// Visits the cells the ray crosses in the x-y grid in the order it crosses them, and stops at the first cell
+    /// that the ray enters only after the best hit so far: nothing nearer lies beyond.
+    /// </summary>
+    private void WalkCells(ref RayQuery ray, Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        const float Cell = BroadPhase.CellSize;
+        // a hit exactly on a cell's edge may be rounded into the next cell
+        const float Slack = 1e-4f;
+        float gx0 = broad.MinX * Cell, gx1 = (broad.MaxX + 1f) * Cell;
+        float gy0 = broad.MinY * Cell, gy1 = (broad.MaxY + 1f) * Cell;
+        float tEnter = 0f, tExit = maxDistance;
+        if (!Clip(origin.X, dir.X, gx0, gx1, ref tEnter, ref tExit) || !Clip(origin.Y, dir.Y, gy0, gy1, ref tEnter, ref tExit)) return;
+        if (tEnter > tExit) return;
+
+        float px = origin.X + dir.X * tEnter, py = origin.Y + dir.Y * tEnter;
+        int cx = Math.Clamp(BroadPhase.CellOf(px), broad.MinX, broad.MaxX);
+        int cy = Math.Clamp(BroadPhase.CellOf(py), broad.MinY, broad.MaxY);
+        bool alongX = MathF.Abs(dir.X) > 1e-9f, alongY = MathF.Abs(dir.Y) > 1e-9f;
+        if (!alongX && !alongY)
+        {
+            // straight along z: one cell holds everything the ray can meet
+            VisitCell(ref ray, cx, cy);
+            return;
+        }
+
+        float tLast = float.IsFinite(tExit) ? tExit : tEnter;
+        int ex = Math.Clamp(BroadPhase.CellOf(origin.X + dir.X * tLast), broad.MinX, broad.MaxX);
+        int ey = Math.Clamp(BroadPhase.CellOf(origin.Y + dir.Y * tLast), broad.MinY, broad.MaxY);
+        if ((long)Math.Abs(ex - cx) + Math.Abs(ey - cy) > MaxCellsWalked)
+        {
+            // a ray along most of a very long street: looking at every collider once is cheaper
+            for (int j = 0; j < colliders.Count; j++) if (colliders[j].Registered) ray.Test(colliders[j]);
+            return;
+        }
+
+        int stepX = dir.X > 0f ? 1 : -1, stepY = dir.Y > 0f ? 1 : -1;
+        float nextX = alongX ? ((stepX > 0 ? cx + 1 : cx) * Cell - origin.X) / dir.X : float.PositiveInfinity;
+        float nextY = alongY ? ((stepY > 0 ? cy + 1 : cy) * Cell - origin.Y) / dir.Y : float.PositiveInfinity;
+        float deltaX = alongX ? Cell / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float deltaY = alongY ? Cell / MathF.Abs(dir.Y) : float.PositiveInfinity;
+        float entry = tEnter;
+        while (true)
+        {
+            if (entry > ray.Best + Slack || entry > tExit + Slack) return;
+            VisitCell(ref ray, cx, cy);
+            if (nextX < nextY)
+            {
+                cx += stepX;
+                entry = nextX;
+                nextX += deltaX;
+                if (cx < broad.MinX || cx > broad.MaxX) return;
+            }
+            else
+            {
+                cy += stepY;
+                entry = nextY;
+                nextY += deltaY;
+                if (cy < broad.MinY || cy > broad.MaxY) return;
+            }
+        }
+    }
+
+    private void VisitCell(ref RayQuery ray, int x, int y)
+    {
+        if (!broad.TryGetCell(x, y, out var list)) return;
+        for (int j = 0; j < list.Count; j++) ray.Test(list[j]);
+    }
+
+    /// <summary>Narrows [tEnter, tExit] to where the ray lies between lo and hi on one axis.</summary>
+    private static bool Clip(float o, float d, float lo, float hi, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) <= 1e-9f) return o >= lo && o <= hi;
+        float t0 = (lo - o) / d, t1 = (hi - o) / d;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > tEnter) tEnter = t0;
+        if (t1 < tExit) tExit = t1;
+        return true;
+    }
 
     /// <summary>
     /// Colliders touching the sphere on the masked layers, triggers included, written into the caller's buffer in
@@ -189,9 +245,18 @@ public sealed class PhysicsWorld
         }
         var t = b.Transform;
         if (v != Vector3.Zero) t.Position += v * dt;
-        float speed = w.Length();
-        if (speed > 1e-9f)
-            t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation);
+        if (w != Vector3.Zero)
+        {
+            // a steady spin turns by the same amount every step: worked out once
+            if (w != b.SpinRate || dt != b.SpinStep)
+            {
+                float speed = w.Length();
+                b.SpinRate = w;
+                b.SpinStep = dt;
+                b.SpinTurn = speed > 1e-9f ? Quaternion.CreateFromAxisAngle(w / speed, speed * dt) : Quaternion.Identity;
+            }
+            if (b.SpinTurn != Quaternion.Identity) t.Rotation = Quaternion.Normalize(b.SpinTurn * t.Rotation);
+        }
     }
 
     /// <summary>Pushes a dynamic body's collider out of the static solids it sank into, deepest first.</summary>
@@ -201,7 +266,7 @@ public sealed class PhysicsWorld
         if (body == null || body.IsKinematic || c.IsTrigger || !c.Participates || !body.Entity.ActiveInHierarchy) return;
         var box = c.WorldBounds;
         scratch.Clear();
-        broad.Gather(in box, scratch);
+        broad.Gather(in box, scratch, byCreation: true);
         for (int iteration = 0; iteration < 4; iteration++)
         {
             ref readonly var shape = ref c.CurrentShape;
@@ -230,33 +295,53 @@ public sealed class PhysicsWorld
     private void FindContacts()
     {
         contacts.Begin();
-        for (int i = 0; i < queriers.Count; i++)
+        // pairs of colliders that both stayed as they were touch exactly as they did
+        contacts.CarryOver();
+        for (int i = 0; i < changed.Count; i++)
         {
-            var q = queriers[i];
+            var q = changed[i];
             if (!q.Registered || !q.Participates) continue;
             float qm = Margin(q);
             var qb = q.WorldBounds;
             var search = qb;
-            search.Extents += new Vector3(qm + 0.01f);
+            search.Extents += new Vector3(qm + largestMargin + 0.01f);
             scratch.Clear();
             broad.Gather(in search, scratch);
+            bool qQueries = IsQuerier(q);
             for (int j = 0; j < scratch.Count; j++)
             {
                 var o = scratch[j];
                 if (o == q || !o.Participates || o.Entity == q.Entity) continue;
+                // a pair of two changed colliders is tested once, from the one made first
+                if (o.ContactChanged && o.PhysicsSerial < q.PhysicsSerial) continue;
+                bool oQueries = IsQuerier(o);
+                if (!qQueries && !oQueries) continue;
                 if (q.Body != null && q.Body == o.Body) continue;
                 if ((q is CharacterController && IsWithin(o.Transform, q.Transform)) ||
                     (o is CharacterController && IsWithin(q.Transform, o.Transform))) continue;
-                long key = ContactTracker.KeyOf(q, o);
-                if (contacts.Contains(key)) continue;
                 float margin = MathF.Max(qm, Margin(o));
                 var ob = o.WorldBounds;
                 if (!BroadPhase.Overlap(in qb, in ob, margin)) continue;
-                if (Geometry.Distance(in q.CurrentShape, in o.CurrentShape, out _) > margin) continue;
-                contacts.Add(key, q, o);
+                // measured from the side that looks for contacts (the first made when both do), as always
+                var (a, b) = qQueries && (!oQueries || q.PhysicsSerial < o.PhysicsSerial) ? (q, o) : (o, q);
+                if (Geometry.Distance(in a.CurrentShape, in b.CurrentShape, out _) > margin) continue;
+                contacts.Add(ContactTracker.KeyOf(q, o), q, o);
             }
         }
+        for (int i = 0; i < changed.Count; i++) changed[i].ContactChanged = false;
+        changed.Clear();
         scratch.Clear();
+    }
+
+    /// <summary>Triggers, controllers and colliders moved by a body look for contacts; other solids only are found.</summary>
+    private static bool IsQuerier(Collider c) => c is CharacterController || c.IsTrigger || c.Body != null;
+
+    /// <summary>The collider may touch something new or stop touching: it looks again in the next step.</summary>
+    internal void MarkChanged(Collider c)
+    {
+        if (c.ContactChanged || !c.Registered) return;
+        c.ContactChanged = true;
+        changed.Add(c);
     }
 
     /// <summary>A collider on the controller's own entity or below it is part of the controller.</summary>
@@ -270,6 +355,14 @@ public sealed class PhysicsWorld
     private static float Margin(Collider c) =>
         c is CharacterController cc ? MathF.Max(cc.SkinWidth * 2f, ContactSlop) : ContactSlop;
 
+    /// <summary>A controller's reach grew: searches reach as far, so a changed trigger still finds a controller at rest.</summary>
+    internal void OnMarginChanged(Collider c)
+    {
+        float m = Margin(c);
+        if (m > largestMargin) largestMargin = m;
+        MarkChanged(c);
+    }
+
     internal CollisionFlags MoveController(CharacterController cc, Vector3 motion, bool depenetrateOnly)
     {
         Sync();
@@ -277,7 +370,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Colliders near a box for the controller's sweep, into a list the caller owns.</summary>
-    internal void Gather(in Bounds box, List<Collider> results) => broad.Gather(in box, results);
+    internal void Gather(in Bounds box, List<Collider> results) => broad.Gather(in box, results, byCreation: true);
 
     // ----- registration and bookkeeping -----
 
@@ -286,10 +379,13 @@ public sealed class PhysicsWorld
         if (c.Registered) return;
         c.Registered = true;
         c.PhysicsSerial = nextColliderSerial++;
+        c.PlacedShape = -1;
+        c.BodyStale = true;
         colliders.Add(c);
         ColliderCount++;
         pending.Add(c);
         listsDirty = true;
+        if (c is CharacterController) OnMarginChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -302,13 +398,14 @@ public sealed class PhysicsWorld
         listsDirty = true;
     }
 
+    /// <summary>A body joined: only the colliders it carries (its entity and below) look for their body again.</summary>
     internal void Register(Rigidbody b)
     {
         if (b.Registered) return;
         b.Registered = true;
         b.PhysicsSerial = nextBodySerial++;
         bodies.Add(b);
-        fullRefresh = true;
+        NoteBodyChange(b.Transform);
     }
 
     internal void Unregister(Rigidbody b)
@@ -316,12 +413,48 @@ public sealed class PhysicsWorld
         if (!b.Registered) return;
         b.Registered = false;
         needsCompact = true;
-        fullRefresh = true;
+        NoteBodyChange(b.Transform);
     }
 
-    internal void OnColliderKindChanged(Collider _) => listsDirty = true;
+    /// <summary>The transform moved under another parent: its colliders and those below may belong to another body.</summary>
+    internal void NoteReparented(Transform t) => NoteBodyChange(t);
+
+    private void NoteBodyChange(Transform t)
+    {
+        var comps = t.Entity.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || !c.Registered) continue;
+            c.BodyStale = true;
+            pending.Add(c);
+            MarkChanged(c);
+        }
+        for (int i = 0; i < t.ChildCount; i++) NoteBodyChange(t.GetChild(i));
+    }
+
+    internal void OnColliderKindChanged(Collider c)
+    {
+        listsDirty = true;
+        MarkChanged(c);
+    }
 
     internal void OnShapeChanged(Collider c) => pending.Add(c);
+
+    /// <summary>Switched on: placed again from its current bounds and looking for contacts.</summary>
+    internal void OnColliderEnabled(Collider c)
+    {
+        if (!c.Registered) return;
+        pending.Add(c);
+        MarkChanged(c);
+    }
+
+    /// <summary>Switched off: out of the cells until it is switched on again, so queries never walk past it.</summary>
+    internal void OnColliderDisabled(Collider c)
+    {
+        if (!c.Registered) return;
+        broad.Remove(c);
+        c.PlacedShape = -1;
+    }
 
     /// <summary>Called by a transform when it (or an ancestor) starts to move after its values were last read.</summary>
     internal void NoteMoved(Transform t)
@@ -336,7 +469,7 @@ public sealed class PhysicsWorld
         moved.Add(t);
     }
 
-    /// <summary>Brings bounds, slices and the lists of movers up to date.</summary>
+    /// <summary>Brings bounds, cells and the lists of movers up to date.</summary>
     internal void Sync()
     {
         if (needsCompact) Compact();
@@ -363,33 +496,41 @@ public sealed class PhysicsWorld
         if (listsDirty) RebuildLists();
     }
 
+    /// <summary>
+    /// Brings one collider up to date: its body when that may have changed, and its cells when its shape did. A body
+    /// spinning in place keeps a sphere's shape exactly, so it is not placed again.
+    /// </summary>
     private void Rebin(Collider c)
     {
         c.Refresh();
-        var body = c.Entity.GetComponentInParent<Rigidbody>();
-        if (body != c.Body)
+        if (c.BodyStale)
         {
-            c.Body = body;
-            listsDirty = true;
+            c.BodyStale = false;
+            var body = c.Entity.GetComponentInParent<Rigidbody>();
+            if (body != c.Body)
+            {
+                c.Body = body;
+                listsDirty = true;
+                MarkChanged(c);
+            }
         }
-        bool querier = c is CharacterController || c.IsTrigger || body != null;
-        if (querier != c.IsQuerier) listsDirty = true;
+        if (c.PlacedShape == c.ShapeSerial) return;
+        // a switched-off collider stays out of the cells; it is placed when it is switched on again
+        if (c.Created && !c.EnableNotified) return;
+        c.PlacedShape = c.ShapeSerial;
         var b = c.WorldBounds;
         broad.Place(c, in b);
+        MarkChanged(c);
     }
 
     private void RebuildLists()
     {
         listsDirty = false;
-        queriers.Clear();
         bodyColliders.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.Registered) continue;
-            c.IsQuerier = c is CharacterController || c.IsTrigger || c.Body != null;
-            if (c.IsQuerier) queriers.Add(c);
-            if (c.Body != null && !c.IsTrigger) bodyColliders.Add(c);
+            if (c.Registered && c.Body != null && !c.IsTrigger) bodyColliders.Add(c);
         }
     }
 

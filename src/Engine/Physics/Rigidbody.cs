@@ -43,6 +43,11 @@ public sealed class Rigidbody : Component
 
     internal int PhysicsSerial { get; set; } = -1;
 
+    // the turn of one step at the last spin and step length
+    internal Vector3 SpinRate;
+    internal float SpinStep;
+    internal Quaternion SpinTurn = Quaternion.Identity;
+
     internal bool Registered { get; set; }
 
     protected internal override void OnAttached() => Entity.World.Physics.Register(this);

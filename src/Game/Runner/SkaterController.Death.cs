@@ -1,4 +1,6 @@
+using System.Numerics;
 using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 
@@ -14,6 +16,10 @@ public sealed partial class SkaterController
     private AudioSource? policeSound;
     private AudioSource? deadSound;
 
+    // crash sites are made when the run starts and only shown at a death, so that dying builds nothing
+    private const int CrashSitesMade = 2;
+    private readonly List<Entity> crashSites = new(CrashSitesMade);
+
     public void PlayerDead()
     {
         FindSource(Tags.LoopSound, ref loopSound)?.Stop();
@@ -26,7 +32,33 @@ public sealed partial class SkaterController
         World.Settings.SetInt(PrefKeys.GameOver, 1);
         var level = LevelManager.Live;
         if (level != null) level.IsPlayerDead = true;
-        if (death != null) Instantiate(death, Transform.Position);
+        ShowCrashSite(Transform.Position);
+    }
+
+    private void MakeCrashSites()
+    {
+        if (death == null) return;
+        for (int i = 0; i < CrashSitesMade; i++)
+        {
+            var site = Instantiate(death);
+            site.SetActive(false);
+            crashSites.Add(site);
+        }
+    }
+
+    /// <summary>The first hidden crash site, shown where the rider fell; one more is made when all are out.</summary>
+    private void ShowCrashSite(Vector3 position)
+    {
+        if (death == null) return;
+        for (int i = 0; i < crashSites.Count; i++)
+        {
+            var site = crashSites[i];
+            if (site.IsDestroyed || site.ActiveSelf) continue;
+            site.Transform.Position = position;
+            site.SetActive(true);
+            return;
+        }
+        crashSites.Add(Instantiate(death, position));
     }
 
     private void PlayDesdSound() => FindSource(Tags.DeadSound, ref deadSound)?.Play();
@@ -38,7 +70,7 @@ public sealed partial class SkaterController
         level.MagnetPowerDeactivated();
         level.SpeedBoostPowerDeactivated();
         level.CoinValuePowerDeactivated();
-        character!.Move(new System.Numerics.Vector3(0f, -2f, 0f) * dt);
+        character!.Move(new Vector3(0f, -2f, 0f) * dt);
         animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Nothing);
     }
 }

@@ -65,6 +65,7 @@ public sealed partial class SkaterController : Component
         lastPos = tran.Position;
         DeadTimer = 0f;
         Bike?.SetActive(false);
+        MakeCrashSites();
         if (!World.Settings.HasKey(PrefKeys.IsInit1)) StartCoroutine(HelpText());
     }
 

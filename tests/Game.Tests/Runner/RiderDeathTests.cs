@@ -5,7 +5,8 @@ public class RiderDeathTests
     private static int Crashes(World w)
     {
         int n = 0;
-        foreach (var e in w.Entities) if (e.Name == "GudoCrash" && !e.IsDestroyed) n++;
+        // crash sites made for later deaths wait hidden; only those shown count
+        foreach (var e in w.Entities) if (e.Name == "GudoCrash" && !e.IsDestroyed && e.ActiveInHierarchy) n++;
         return n;
     }
 
@@ -63,6 +64,27 @@ public class RiderDeathTests
         Assert.Equal("3", r.Level.CoinText!.Value);
         Assert.Equal(1, police.PlayCount);
         Assert.Equal(1, dead.PlayCount);
+    }
+
+    [Fact]
+    public void Crash_sites_are_made_with_the_run_and_deaths_only_show_them_until_they_run_out()
+    {
+        using var r = new RiderRun();
+        r.Step(10);
+        int entities = r.World.EntityCount;
+
+        r.Rider.PlayerDead();
+        r.Step();
+        var first = r.Position;
+        r.Rider.PlayerDead();
+        Assert.Equal(entities, r.World.EntityCount);
+        Assert.Equal(2, Crashes(r.World));
+
+        // a third crash on a rider already down makes one more
+        r.Rider.PlayerDead();
+        Assert.Equal(3, Crashes(r.World));
+        Assert.True(r.World.EntityCount > entities);
+        Assert.Contains(r.World.Entities, e => e.Name == "GudoCrash" && e.ActiveInHierarchy && e.Transform.Position == first);
     }
 
     [Fact]

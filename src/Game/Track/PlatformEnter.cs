@@ -1,0 +1,18 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Physics;
+
+namespace ZarnPolice.Game.Track;
+
+/// <summary>The segment's entry volume: the runner riding in asks for the next segment.</summary>
+public sealed class PlatformEnter : Component
+{
+    public PlatformManager? PM;
+
+    protected override void OnStart() => PM = Transform.Parent?.Entity.GetComponent<PlatformManager>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        PM?.PlayerEntered();
+    }
+}
