@@ -3,6 +3,7 @@ using ZarnPolice.Desktop.Hosting;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
 
@@ -15,9 +16,12 @@ public class RunScriptTests
     {
         public readonly World World;
         public readonly MemoryLogSink Log = new();
+        private readonly AutoPilot? pilot;
 
-        public Run(int seed)
+        /// <summary>A ride of the run scene; with a pilot, someone taps to jump where the street asks for it.</summary>
+        public Run(int seed, bool piloted = false)
         {
+            pilot = piloted ? new AutoPilot() : null;
             var settings = new MemorySettingsStore();
             settings.SetInt(PrefKeys.IsInit1, 1);
             settings.SetString(PrefKeys.Jump, "1");
@@ -39,7 +43,7 @@ public class RunScriptTests
         {
             for (long f = 0; f < limit; f++)
             {
-                HeadlessLoop.Run(World, 1, null, null);
+                HeadlessLoop.Run(World, 1, null, null, pilot: pilot);
                 if (condition(this)) return f;
             }
             return -1;
@@ -48,7 +52,7 @@ public class RunScriptTests
         public void Play(long frames, params string[] script) => Play(frames, null, script);
 
         public void Play(long frames, Action<long>? afterFrame, params string[] script) =>
-            HeadlessLoop.Run(World, frames, InputScript.Parse(script), null, afterFrame);
+            HeadlessLoop.Run(World, frames, InputScript.Parse(script), null, afterFrame, pilot);
 
         public void Dispose() => World.Dispose();
     }
@@ -109,13 +113,12 @@ public class RunScriptTests
         do
         {
             seed++;
-            using var probe = new Run(seed);
-            // early in the ride, well before the rider comes to grief
-            shown = probe.FirstFrame(r => r.Shown("MagnetBonus"), 400);
+            using var probe = new Run(seed, piloted: true);
+            shown = probe.FirstFrame(r => r.Shown("MagnetBonus"), 1500);
         } while (shown < 0 && seed < 60);
         Assert.True(shown >= 0, "the bonus magnet showed during a ride on one of the seeds");
 
-        using var run = new Run(seed);
+        using var run = new Run(seed, piloted: true);
         run.Play(shown + 12, $"{shown + 10} click MagnetBonus");
         Assert.False(run.Shown("MagnetBonus"));
         Assert.True(run.Level.IsMagnetPower);
