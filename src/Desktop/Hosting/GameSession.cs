@@ -29,15 +29,6 @@ public static class GameSession
 
         // Everything that can refuse the run is checked before anything is written: a refused run leaves no
         // settings folder and no log file behind.
-        string? folder;
-        string? refusal;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
-            return Options.UsageExitCode;
-        }
-
         InputScript? script = null;
         if (options.InputFile != null)
         {
@@ -56,6 +47,15 @@ public static class GameSession
         if (world.Scenes.IndexOf(scene) < 0)
         {
             ConsoleText.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(world))}.");
+            return Options.UsageExitCode;
+        }
+
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
             return Options.UsageExitCode;
         }
 

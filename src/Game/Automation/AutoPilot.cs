@@ -147,7 +147,7 @@ public sealed class AutoPilot
             string tag = hit.Tag ?? "";
             ground[i] = hit.Point.Y;
             deadly[i] = !SkaterController.IsHarmlessAhead(tag);
-            pad[i] = tag == "Jump";
+            pad[i] = tag == Tags.Jump;
         }
         _ = height;
         _ = radius;

@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.Sounds;
 
 namespace ZarnPolice.Game.Scenes.Menus;
@@ -78,7 +79,7 @@ public static class MenuKit
     public static AudioSource Music(World world)
     {
         var e = world.CreateEntity("MenuMusic");
-        e.Tag = "LoopSound";
+        e.Tag = Tags.LoopSound;
         return e.AddComponent(new AudioSource { Clip = SoundBank.Shared.Music, Loop = true, Volume = 0.6f });
     }
 }
