@@ -46,6 +46,7 @@ public static class StreetLayouts
         coins 6.5 8.5 0.2 4
         arc 8.9 10.7 0.25 0.45 5
         coins 12 15 0.2 4
+        magnetpower 11.4
         [1]
         roof 6 10.4
         roof 11.2 16
@@ -129,6 +130,7 @@ public static class StreetLayouts
         coins 4.5 6.5 0.2 3
         arc 6.4 8 0.25 0.45 4
         arc 11.4 13 0.25 0.45 4
+        magnetpower 9.7
         [1]
         roof 4 9
         roof 9.7 16
@@ -173,6 +175,7 @@ public static class StreetLayouts
         wall 12.5 0.25 0.28
         arc 7.4 9 0.3 0.45 4
         arc 11.9 13.5 0.3 0.45 4
+        coinpower 10.6
         [1]
         roof 5 10
         roof 10.7 16
@@ -223,6 +226,7 @@ public static class StreetLayouts
         fence 13 0.15 0.3
         arc 6.4 8 0.25 0.45 4
         arc 12.4 14 0.25 0.45 4
+        coinpower 10
         [2]
         car 6
         car 9.4
@@ -289,6 +293,7 @@ public static class StreetLayouts
         truck 16
         car 9
         coins 4 8 0.2 5
+        coinpower 14
         [1]
         fence 6 0.15 0.3
         box 11 0.3 0.25
@@ -329,6 +334,7 @@ public static class StreetLayouts
         fence 9 0.15 0.28
         arc 8.4 10 0.25 0.45 4
         coins 12 16 0.2 5
+        magnetpower 17.5
         [2]
         car 7
         car 10.4
