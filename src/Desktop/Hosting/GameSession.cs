@@ -6,6 +6,7 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -42,6 +43,7 @@ public static class GameSession
 
         // the stored settings come in once the scene is known to exist
         var world = new World(seed: options.Seed ?? Environment.TickCount, log: log);
+        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -98,7 +100,7 @@ public static class GameSession
     {
         // the sounds are made while the window and its shaders come up
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -138,7 +140,7 @@ public static class GameSession
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame
-                float step = resumed ? 1f / 60f : host.FrameTime;
+                float step = resumed || options.FixedStep ? 1f / 60f : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);
