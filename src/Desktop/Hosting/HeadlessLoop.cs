@@ -10,12 +10,18 @@ public static class HeadlessLoop
 {
     public const float FrameStep = 1f / 60f;
 
+    /// <summary>
+    /// Runs the frames. <paramref name="beforeUpdate"/> runs once the frame's input is in, before the update (the
+    /// desktop's services); <paramref name="stop"/> ends the loop early when it answers true (the game asked to quit).
+    /// </summary>
     public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null,
-        AutoPilot? pilot = null)
+        AutoPilot? pilot = null, Action? beforeUpdate = null, Func<bool>? stop = null)
     {
         for (long frame = 0; frame < frames; frame++)
         {
+            if (stop != null && stop()) break;
             script?.Apply(frame, world);
+            beforeUpdate?.Invoke();
             bool tapped = Pilot(pilot, world);
             if (world.InBackground)
             {

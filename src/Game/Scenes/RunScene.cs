@@ -38,7 +38,7 @@ public static class RunScene
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        Skyline.Build(world, -30f, 460f, seed: character == "Bemla" ? 17 : 7);
+        CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
 
         var hud = RunHud.Build(world);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);

@@ -46,6 +46,7 @@ public static class StreetLayouts
         coins 6.5 8.5 0.2 4
         arc 8.9 10.7 0.25 0.45 5
         coins 12 15 0.2 4
+        magnetpower 11.4
         [1]
         roof 6 10.4
         roof 11.2 16
@@ -62,16 +63,18 @@ public static class StreetLayouts
         arc 9.1 11.3 0.25 0.7 6
         box 13.5 0.3 0.25
         [3]
+        bazooka 3.2 0.2
         roof 6 8.5
         roof 10.2 16
         arc 8.1 10.7 0.3 0.8 6
         box 13 0.4 0.6
         [3]
+        ball 3.4 0.5
         roof 6 16
-        box 7.5 0.3 0.3
-        box 10.5 0.4 0.6
-        box 13.5 0.3 0.3
-        arc 10 11.6 0.5 0.6 5
+        box 7 0.3 0.3
+        box 10.8 0.4 0.6
+        box 14.2 0.3 0.3
+        arc 10.3 11.9 0.5 0.6 5
         """,
         """
         segment HighRoofs roof 20
@@ -83,7 +86,7 @@ public static class StreetLayouts
         up 7 8.5 0 0.3
         roof 8.8 12 0.3
         roof 12 15
-        coins 5.5 8 0.2 4
+        coins 5.5 6.8 0.2 3
         coins 9 11.8 0.5 4
         [1]
         roof 5 15
@@ -94,19 +97,21 @@ public static class StreetLayouts
         [2]
         roof 5 9
         roof 10.2 15 0.3
-        arc 8.6 10.8 0.3 0.7 5
+        arc 8.5 10 0.3 0.7 5
         coins 11.5 14.5 0.5 4
         [2]
         roof 5 15
         wall 9.5 0.3 0.55
         arc 8.8 11 0.3 0.75 6
         [3]
+        ball 3.4 0.5
         roof 5 8
         roof 9.5 12 0.3
         roof 13.3 15
-        arc 7.7 9.8 0.3 0.7 5
+        arc 7.6 9.4 0.3 0.7 5
         arc 11.8 13.6 0.6 0.5 5
         [3]
+        bazooka 3.2 0.2
         roof 5 15
         fence 7.5 0.2 0.35
         wall 11 0.3 0.6
@@ -125,6 +130,7 @@ public static class StreetLayouts
         coins 4.5 6.5 0.2 3
         arc 6.4 8 0.25 0.45 4
         arc 11.4 13 0.25 0.45 4
+        magnetpower 9.7
         [1]
         roof 4 9
         roof 9.7 16
@@ -144,6 +150,7 @@ public static class StreetLayouts
         arc 7.7 9.8 0.25 0.7 5
         arc 12.8 14.3 0.2 0.45 4
         [3]
+        bazooka 3.2 0.2
         roof 4 7.5
         roof 9.2 16
         box 12 0.3 0.55
@@ -168,6 +175,7 @@ public static class StreetLayouts
         wall 12.5 0.25 0.28
         arc 7.4 9 0.3 0.45 4
         arc 11.9 13.5 0.3 0.45 4
+        coinpower 10.6
         [1]
         roof 5 10
         roof 10.7 16
@@ -184,12 +192,14 @@ public static class StreetLayouts
         arc 9.4 11.6 0.25 0.75 6
         coins 12 15 0.2 4
         [3]
+        ball 3.4 0.5
         roof 5 8
         roof 9.6 11.5
         roof 13 16
         arc 7.7 9.9 0.3 0.7 5
         arc 11.2 13.3 0.3 0.7 5
         [3]
+        bazooka 3.2 0.25
         roof 5 16
         box 7 0.3 0.3
         wall 10 0.35 0.6
@@ -216,15 +226,18 @@ public static class StreetLayouts
         fence 13 0.15 0.3
         arc 6.4 8 0.25 0.45 4
         arc 12.4 14 0.25 0.45 4
+        coinpower 10
         [2]
         car 6
-        car 8.3
+        car 9.4
         coins 6.2 6.9 0.55 2
-        coins 8.5 9.2 0.55 2
+        coins 9.6 10.3 0.55 2
         [2]
+        truck 17
         wall 9 0.3 0.6
         arc 8.3 10.6 0.3 0.8 6
         [3]
+        bazooka 3.2 0.2
         car 5
         car 7.6
         wall 12 0.3 0.6
@@ -259,6 +272,7 @@ public static class StreetLayouts
         wall 10 0.3 0.6
         arc 9.3 11.6 0.3 0.8 6
         [3]
+        ball 3.2 0.5
         box 5.5 0.3 0.3
         fence 8.5 0.2 0.6
         car 12
@@ -276,8 +290,10 @@ public static class StreetLayouts
         lamp 3
         lamp 12
         [1]
+        truck 16
         car 9
         coins 4 8 0.2 5
+        coinpower 14
         [1]
         fence 6 0.15 0.3
         box 11 0.3 0.25
@@ -297,6 +313,7 @@ public static class StreetLayouts
         car 12.5
         arc 7.9 10.1 0.3 0.8 5
         [3]
+        bazooka 3.2 0.2
         fence 5 0.2 0.6
         box 8.5 0.3 0.3
         fence 11.5 0.2 0.6
@@ -313,19 +330,22 @@ public static class StreetLayouts
         car 12
         arc 7.4 9 0.25 0.4 4
         [1]
+        truck 18
         fence 9 0.15 0.28
         arc 8.4 10 0.25 0.45 4
         coins 12 16 0.2 5
+        magnetpower 17.5
         [2]
         car 7
-        car 9.3
-        fence 14 0.2 0.55
+        car 10.4
+        fence 14.5 0.2 0.55
         [2]
         wall 8 0.3 0.6
         wall 13 0.3 0.6
         arc 7.3 9.6 0.3 0.8 6
         arc 12.3 14.6 0.3 0.8 6
         [3]
+        ball 3.2 0.5
         car 5
         wall 8.5 0.3 0.6
         car 11.5
