@@ -132,7 +132,7 @@ public sealed class HouseAdPanel : OverlayPanel
         poster = picture.AddComponent(new Image { PreserveAspect = true });
         offer = MenuKit.Label(World, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 40f), 28f);
         Power(canvas, "AdMagnet", PowerIcons.Magnet, "Magnet", -150f);
-        Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "2x coins", 0f);
+        Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "Coin value", 0f);
         Power(canvas, "AdCoin", RunHud.CoinIcon, "Coins", 150f);
         rating = MenuKit.Label(World, canvas, "AdRating", "", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(520f, 30f), 20f,
             Palette.HudText.Scaled(0.8f), TextAlign.Left);
@@ -157,7 +157,7 @@ public sealed class HouseAdPanel : OverlayPanel
         string vehicle = otherRider == "Bemla" ? "on the bike" : "on the skateboard";
         headline.Value = appOpen ? $"WELCOME BACK! {otherRider.ToUpperInvariant()} IS WAITING" : $"RIDE AS {otherRider.ToUpperInvariant()} {vehicle.ToUpperInvariant()}";
         offer.Value = honoured == MaxAdContentRating.G
-            ? "Coins, magnets and double coins on every roof."
+            ? "Coins, magnets and coin boosts on every roof."
             : honoured == MaxAdContentRating.PG
                 ? "Outrun the police over the roofs and roads of the city."
                 : "Outrun the police, dodge trucks and bazooka shells.";

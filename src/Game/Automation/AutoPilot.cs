@@ -21,7 +21,7 @@ public sealed class AutoPilot
     private const float Sample = 0.03f;
     private const int MaxSamples = 256;
     private const float GroundProbe = 0.03f;
-    private const float FrontMargin = 0.04f;
+    private const float FrontMargin = 0.09f;
     private const float Clearance = 0.02f;
 
     private readonly float[] ground = new float[MaxSamples];
@@ -81,6 +81,18 @@ public sealed class AutoPilot
         {
             plannedTap = -1;
             return false;
+        }
+
+        // a tap already planned that still gets through is kept: the rider is on its way
+        if (plannedTap >= frame && (grounded || now.Double))
+        {
+            int planned = (int)(plannedTap - frame);
+            if (planned <= MaxWait && AnyFinish(now, speed, radius, planned, canDouble, grounded))
+            {
+                if (planned > 0) return false;
+                plannedTap = -1;
+                return true;
+            }
         }
 
         // the frames from now at which a first tap (with the best later double jump) clears what is ahead
@@ -158,7 +170,7 @@ public sealed class AutoPilot
             string tag = hit.Tag ?? "";
             ground[i] = hit.Point.Y;
             deadly[i] = !SkaterController.IsHarmlessAhead(tag);
-            pad[i] = tag == "Jump";
+            pad[i] = tag == Tags.Jump;
         }
         _ = height;
         _ = radius;

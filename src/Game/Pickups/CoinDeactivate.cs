@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Pickups;
 
@@ -8,6 +9,6 @@ public sealed class CoinDeactivate : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "HidePlatform") Entity.SetActive(false);
+        if (other.Tag == Tags.HidePlatform) Entity.SetActive(false);
     }
 }

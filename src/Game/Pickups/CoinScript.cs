@@ -14,12 +14,12 @@ public sealed class CoinScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         var level = LevelManager.Live;
         if (level != null) level.CoinCollectedInLevel += level.CurrentCoinValue;
         SpecialEffectsHelper.Instance?.CoinYellowEffect(Transform.Position);
         if (coinAudio == null || coinAudio.IsDestroyed || coinAudio.World != World)
-            coinAudio = World.FindWithTag("CoinAudio")?.GetComponent<AudioSource>();
+            coinAudio = World.FindWithTag(Tags.CoinAudio)?.GetComponent<AudioSource>();
         coinAudio?.Play();
         Entity.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Track;
 
@@ -12,6 +13,6 @@ public sealed class LeftBehind : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "HidePlatform") segment?.DeactivatePlatform();
+        if (other.Tag == Tags.HidePlatform) segment?.DeactivatePlatform();
     }
 }

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Track;
 
@@ -12,7 +13,7 @@ public sealed class PlatformEnter : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != "Player") return;
+        if (other.Tag != Tags.Player) return;
         PM?.PlayerEntered();
     }
 }

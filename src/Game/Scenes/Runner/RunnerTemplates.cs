@@ -52,7 +52,7 @@ public static class RunnerTemplates
             skate.SetActive(!onBike);
             bike.SetActive(onBike);
             var animator = root.AddComponent(new Animator { Controller = RunnerAnimations.Controller });
-            animator.SetInteger("Run", onBike ? 21 : 11);
+            animator.SetInteger(AnimParams.Run, onBike ? AnimParams.RunOn.Road : AnimParams.RunOn.Roof);
         });
     }
 

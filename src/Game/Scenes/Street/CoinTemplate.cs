@@ -20,7 +20,7 @@ public static class CoinTemplate
 
     public static Template Create() => new("CoinYellow", root =>
     {
-        root.Tag = "Coin";
+        root.Tag = Tags.Coin;
         root.Layer = GameLayers.Coin;
         root.AddComponent(new SphereCollider { Radius = Radius, IsTrigger = true });
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.City;
 using ZarnPolice.Game.Track;
 
@@ -43,15 +44,15 @@ public static partial class PieceKinds
         Add("roof", Roof);
         Add("road", Road);
         Add("pad", Pad);
-        Add("down", (p, e, q) => Slope(p, e, q, "CurveDown", lip: false));
-        Add("up", (p, e, q) => Slope(p, e, q, "CurveUp", lip: true));
-        Add("slidedown", (p, e, q) => Slope(p, e, q, "SlideDown", lip: false));
-        Add("slideup", (p, e, q) => Slope(p, e, q, "SlideUp", lip: true));
+        Add("down", (p, e, q) => Slope(p, e, q, Tags.CurveDown, lip: false));
+        Add("up", (p, e, q) => Slope(p, e, q, Tags.CurveUp, lip: true));
+        Add("slidedown", (p, e, q) => Slope(p, e, q, Tags.SlideDown, lip: false));
+        Add("slideup", (p, e, q) => Slope(p, e, q, Tags.SlideUp, lip: true));
         Add("box", Crate);
         Add("wall", Wall);
         Add("fence", Fence);
         Add("car", Van);
-        Add("iwall", (p, e, q) => p.Solid(e, "Iwall", "Iwall",
+        Add("iwall", (p, e, q) => p.Solid(e, "Iwall", Tags.Iwall,
             new Vector2(q.Arg(0), q.Arg(3)), new Vector2(q.Arg(0) + q.Arg(1), q.Arg(3) + q.Arg(2))));
         Add("coins", Coins);
         Add("arc", Arc);
@@ -64,7 +65,7 @@ public static partial class PieceKinds
     {
         float a = q.Arg(0), b = q.Arg(1), y = q.Arg(2);
         // one solid for the whole building: its top is ridden, its face ends a fall into the gap before it
-        var roof = p.Solid(parent, "Roof", "Building", new Vector2(a, y - Underside), new Vector2(b, y));
+        var roof = p.Solid(parent, "Roof", Tags.Building, new Vector2(a, y - Underside), new Vector2(b, y));
         p.Box(roof, "Top", new Vector3(0f, 0.5f - 0.1f / Underside, 0f), new Vector3(1f, 0.2f / Underside, 2f / StreetParts.PathDepth),
             StreetLook.Roof(b - a));
         p.Box(roof, "Ledge", new Vector3(0f, 0.5f - 0.24f / Underside, -1f / StreetParts.PathDepth),
@@ -76,7 +77,7 @@ public static partial class PieceKinds
     {
         float a = q.Arg(0), b = q.Arg(1), y = q.Arg(2);
         float mid = (a + b) * 0.5f, len = b - a;
-        p.Solid(parent, "Road", "Road", new Vector2(a, y - Underside), new Vector2(b, y));
+        p.Solid(parent, "Road", Tags.Road, new Vector2(a, y - Underside), new Vector2(b, y));
         p.Box(parent, "Asphalt", new Vector3(mid, y - 0.06f, 0.3f), new Vector3(len, 0.12f, 3.2f), StreetLook.Asphalt);
         p.Box(parent, "Ground", new Vector3(mid, y - 0.12f - (Underside - 0.12f) * 0.5f, 0.3f),
             new Vector3(len, Underside - 0.12f, 3.2f), StreetLook.RoadBody);
@@ -91,7 +92,7 @@ public static partial class PieceKinds
     {
         float a = q.Arg(0), b = q.Arg(1), y = q.Arg(2);
         // a hair above the surface so the ground probe meets the pad first, yet too low for the forward probe
-        var pad = p.Solid(parent, "JumpPad", "Jump", new Vector2(a, y - 0.1f), new Vector2(b, y + 0.003f),
+        var pad = p.Solid(parent, "JumpPad", Tags.Jump, new Vector2(a, y - 0.1f), new Vector2(b, y + 0.003f),
             StreetParts.MaterialOf(StreetLook.Pad));
         p.Box(pad, "Stripe", new Vector3(0f, 0.3f, -0.51f), new Vector3(0.3f, 0.5f, 0.02f), StreetLook.PadStripe);
     }
@@ -109,7 +110,7 @@ public static partial class PieceKinds
         {
             // where the slope meets level ground its top edge would be a wall to the rider's lowest ray
             var high = from.Y > to.Y ? from : to;
-            p.Solid(parent, "Lip", "Iwall", new Vector2(high.X, high.Y - 0.2f), new Vector2(high.X + LipLength, high.Y));
+            p.Solid(parent, "Lip", Tags.Iwall, new Vector2(high.X, high.Y - 0.2f), new Vector2(high.X + LipLength, high.Y));
         }
     }
 
@@ -141,10 +142,10 @@ public static partial class PieceKinds
     {
         float a = q.Arg(0), y = q.Arg(1);
         var color = StreetLook.Vans[(int)MathF.Abs(a * 7f) % StreetLook.Vans.Length];
-        var van = p.Solid(parent, "Car", "Car", new Vector2(a, y + 0.06f), new Vector2(a + VanLength, y + VanHeight),
+        var van = p.Solid(parent, "Car", Tags.Car, new Vector2(a, y + 0.06f), new Vector2(a + VanLength, y + VanHeight),
             StreetParts.MaterialOf(color));
         // touching the front of a van ends the run at once
-        p.Trigger(parent, "CarFront", "Car", new Vector2(a - 0.04f, y + 0.04f), new Vector2(a + 0.06f, y + VanHeight - 0.04f));
+        p.Trigger(parent, "CarFront", Tags.Car, new Vector2(a - 0.04f, y + 0.04f), new Vector2(a + 0.06f, y + VanHeight - 0.04f));
         var win = StreetParts.MaterialOf(StreetLook.Window);
         p.Box(parent, "Windscreen", new Vector3(a + 0.12f, y + 0.25f, -0.61f), new Vector3(0.16f, 0.09f, 0.02f), win);
         p.Box(parent, "SideWindow", new Vector3(a + 0.55f, y + 0.25f, -0.61f), new Vector3(0.5f, 0.09f, 0.02f), win);
@@ -187,7 +188,7 @@ public static partial class PieceKinds
     private static void ChangeVehicle(StreetParts p, Entity parent, Piece q)
     {
         float x = q.Arg(0), y = q.Arg(1);
-        var gate = p.Trigger(parent, "ChangeVehicle", "ChangeV", new Vector2(x - 0.15f, y), new Vector2(x + 0.15f, y + 0.8f));
+        var gate = p.Trigger(parent, "ChangeVehicle", Tags.ChangeV, new Vector2(x - 0.15f, y), new Vector2(x + 0.15f, y + 0.8f));
         var green = StreetParts.MaterialOf(StreetLook.Gate);
         p.Box(gate, "PostNear", new Vector3(0f, 0f, -0.5f), new Vector3(0.05f, 0.8f, 0.05f), green);
         p.Box(gate, "PostFar", new Vector3(0f, 0f, 0.5f), new Vector3(0.05f, 0.8f, 0.05f), green);

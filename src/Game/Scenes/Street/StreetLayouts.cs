@@ -46,6 +46,7 @@ public static class StreetLayouts
         coins 6.5 8.5 0.2 4
         arc 8.9 10.7 0.25 0.45 5
         coins 12 15 0.2 4
+        magnetpower 11.4
         [1]
         roof 6 10.4
         roof 11.2 16
@@ -70,10 +71,10 @@ public static class StreetLayouts
         [3]
         ball 3.4 0.5
         roof 6 16
-        box 7.5 0.3 0.3
-        box 10.5 0.4 0.6
-        box 13.5 0.3 0.3
-        arc 10 11.6 0.5 0.6 5
+        box 7 0.3 0.3
+        box 10.8 0.4 0.6
+        box 14.2 0.3 0.3
+        arc 10.3 11.9 0.5 0.6 5
         """,
         """
         segment HighRoofs roof 20
@@ -85,7 +86,7 @@ public static class StreetLayouts
         up 7 8.5 0 0.3
         roof 8.8 12 0.3
         roof 12 15
-        coins 5.5 8 0.2 4
+        coins 5.5 6.8 0.2 3
         coins 9 11.8 0.5 4
         [1]
         roof 5 15
@@ -96,7 +97,7 @@ public static class StreetLayouts
         [2]
         roof 5 9
         roof 10.2 15 0.3
-        arc 8.6 10.8 0.3 0.7 5
+        arc 8.5 10 0.3 0.7 5
         coins 11.5 14.5 0.5 4
         [2]
         roof 5 15
@@ -107,7 +108,7 @@ public static class StreetLayouts
         roof 5 8
         roof 9.5 12 0.3
         roof 13.3 15
-        arc 7.7 9.8 0.3 0.7 5
+        arc 7.6 9.4 0.3 0.7 5
         arc 11.8 13.6 0.6 0.5 5
         [3]
         bazooka 3.2 0.2
@@ -129,6 +130,7 @@ public static class StreetLayouts
         coins 4.5 6.5 0.2 3
         arc 6.4 8 0.25 0.45 4
         arc 11.4 13 0.25 0.45 4
+        magnetpower 9.7
         [1]
         roof 4 9
         roof 9.7 16
@@ -173,6 +175,7 @@ public static class StreetLayouts
         wall 12.5 0.25 0.28
         arc 7.4 9 0.3 0.45 4
         arc 11.9 13.5 0.3 0.45 4
+        coinpower 10.6
         [1]
         roof 5 10
         roof 10.7 16
@@ -223,11 +226,12 @@ public static class StreetLayouts
         fence 13 0.15 0.3
         arc 6.4 8 0.25 0.45 4
         arc 12.4 14 0.25 0.45 4
+        coinpower 10
         [2]
         car 6
-        car 8.3
+        car 9.4
         coins 6.2 6.9 0.55 2
-        coins 8.5 9.2 0.55 2
+        coins 9.6 10.3 0.55 2
         [2]
         truck 17
         wall 9 0.3 0.6
@@ -289,6 +293,7 @@ public static class StreetLayouts
         truck 16
         car 9
         coins 4 8 0.2 5
+        coinpower 14
         [1]
         fence 6 0.15 0.3
         box 11 0.3 0.25
@@ -329,10 +334,11 @@ public static class StreetLayouts
         fence 9 0.15 0.28
         arc 8.4 10 0.25 0.45 4
         coins 12 16 0.2 5
+        magnetpower 17.5
         [2]
         car 7
-        car 9.3
-        fence 14 0.2 0.55
+        car 10.4
+        fence 14.5 0.2 0.55
         [2]
         wall 8 0.3 0.6
         wall 13 0.3 0.6

@@ -44,7 +44,7 @@ public static class StreetScene
         first.AddComponent(new StartLayout());
 
         var hide = world.CreateEntity("HidePlatform");
-        hide.Tag = "HidePlatform";
+        hide.Tag = Tags.HidePlatform;
         hide.Layer = Layers.IgnoreRay;
         hide.Transform.Position = new Vector3(spawn.X - RetireDistance - 12f, 0f, 0f);
         hide.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 60f, 6f) });
