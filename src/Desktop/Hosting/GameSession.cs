@@ -6,6 +6,7 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -42,6 +43,7 @@ public static class GameSession
 
         // the stored settings come in once the scene is known to exist
         var world = new World(seed: options.Seed ?? Environment.TickCount, log: log);
+        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -96,9 +98,17 @@ public static class GameSession
     private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
         DesktopServices services)
     {
-        // the sounds are made while the window and its shaders come up
+        var problem = WindowHost.DisplayProblem();
+        if (problem != null)
+        {
+            ConsoleText.Error(problem);
+            return 1;
+        }
+        // the sounds are made at the device's rate while the window and its shaders come up
+        using var audio = new AudioPlayer(log);
+        SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -106,10 +116,10 @@ public static class GameSession
         }
         WindowIcon.Apply();
         using var renderer = new SceneRenderer();
-        using var audio = new AudioPlayer(log);
-        audio.Preload(sounds.Result.All);
+        sounds.Wait();
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
+        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
         var pilot = options.Autoplay ? new AutoPilot() : null;
@@ -137,8 +147,10 @@ public static class GameSession
             bool tapped = HeadlessLoop.Pilot(pilot, world);
             if (!world.InBackground)
             {
-                // the first frame back spans the whole absence; it counts as one ordinary frame
-                float step = resumed ? 1f / 60f : host.FrameTime;
+                // The first frame has no frame before it, and the first frame back spans the whole absence: each
+                // counts as one ordinary frame. A replay, or a run asked for fixed steps, steps exactly as it does
+                // headless, so that it plays the same.
+                float step = resumed || frame == 0 || script != null || options.FixedStep ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);

@@ -10,7 +10,8 @@ namespace ZarnPolice.Game.Automation;
 /// Plays a run as a player would: it looks at the street ahead with ray casts, imagines the rider's jumps over it
 /// and taps when a jump is needed, through the same input as a click or Space. It aims for the middle of the
 /// span of moments that clear what lies ahead, so small differences between its picture and the real ride are
-/// forgiven. It knows nothing of the street's layouts; what it cannot see (shells, balls) it does not dodge.
+/// forgiven. It knows nothing of the street's layouts; what moves (shells, balls, trucks) it expects to go on as
+/// it is going.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -201,6 +202,8 @@ public sealed class AutoPilot
             var box = c.WorldBounds;
             var body = c.AttachedRigidbody;
             Vector3 v = body.IsKinematic ? Vector3.Zero : body.Velocity;
+            // a ball rolls along the ground: only its pace along the street counts
+            if (!body.IsKinematic && body.UseGravity) v.Y = 0f;
             if (body.IsKinematic && dt > 0f)
                 for (int k = 0; k < seenCount; k++)
                     if (seen[k] == c) v = (box.Center - seenAt[k]) / dt;

@@ -198,12 +198,18 @@ public sealed partial class SkaterController : Component
         if (World.Clock.TimeScale == 0f) World.Clock.TimeScale = 1f;
     }
 
+    /// <summary>The double jump's chirp sits a fifth above the jump's, so the ear tells them apart.</summary>
+    public const float DoubleJumpPitch = 1.5f;
+
     private void JumpUp(int j)
     {
         gravity = new Vector3(0f, JumpForce, 0f);
         animator?.SetInteger(AnimParams.Jump, j);
         Jump = true;
-        FindSource(Tags.JumpAudio, ref jumpAudio)?.Play();
+        var chirp = FindSource(Tags.JumpAudio, ref jumpAudio);
+        if (chirp == null) return;
+        chirp.Pitch = j == 2 ? DoubleJumpPitch : 1f;
+        chirp.Play();
     }
 
     private bool IsGrounded()
