@@ -58,10 +58,12 @@ for (int round = 0; round < rounds; round++)
 {
     for (int i = 0; i < roundFrames; i++, frame++)
     {
-        bool aliveBefore = LevelManager.Live is { IsPlayerDead: false };
+        var runBefore = LevelManager.Live;
+        bool aliveBefore = runBefore is { IsPlayerDead: false };
         double us = GameFrame(frame);
-        // the crash builds its wreck on the spot: a cost paid once a run, not a frame rate
-        if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"crash frame (wreck built at death): {us / 1000:F2} ms");
+        // a crash or a new run is paid once, not every frame: kept apart from the frame rate
+        if (LevelManager.Live != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
+        else if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
         else game.Add(us);
     }
     Snapshot();
@@ -84,7 +86,8 @@ double GameFrame(int f)
 {
     long t0 = Stopwatch.GetTimestamp();
     host.PollInput(world);
-    if (f % 90 == 0) world.Input.PressKey(Key.Space);
+    // a jump every one and a half seconds; none at the game-over panel, where it would press the focused button
+    if (f % 90 == 0 && LevelManager.Live is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
     world.Update(1f / 60f);
     host.BeginFrame();
     renderer.Draw(world);

@@ -36,7 +36,13 @@ public sealed class Options
     /// <summary>Print one JSON line of run figures at exit.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>A pilot plays the run, tapping through the ordinary input when a jump is needed.</summary>
+    public bool Autoplay { get; private set; }
+
     public bool Help { get; private set; }
+
+    /// <summary>What the stand-in ad service does: show its house advertisements, or fail loads or presentations.</summary>
+    public Services.AdBehaviour Ads { get; private set; }
 
     /// <summary>Reads the arguments; never exits the process itself.</summary>
     public static OptionsResult Parse(IReadOnlyList<string> args)
@@ -68,6 +74,9 @@ public sealed class Options
                 case "--stats":
                     o.Stats = Flag(name, inline, ref error);
                     break;
+                case "--autoplay":
+                    o.Autoplay = Flag(name, inline, ref error);
+                    break;
                 case "--frames":
                     if (Value(args, ref i, name, inline, ref error) is { } frames)
                     {
@@ -95,6 +104,18 @@ public sealed class Options
                     break;
                 case "--log":
                     o.LogFile = Value(args, ref i, name, inline, ref error) ?? o.LogFile;
+                    break;
+                case "--ads":
+                    if (Value(args, ref i, name, inline, ref error) is { } ads)
+                    {
+                        switch (ads)
+                        {
+                            case "normal": o.Ads = Services.AdBehaviour.Normal; break;
+                            case "fail-load": o.Ads = Services.AdBehaviour.FailLoads; break;
+                            case "fail-show": o.Ads = Services.AdBehaviour.FailPresentations; break;
+                            default: error = $"--ads needs normal, fail-load or fail-show, not '{ads}'"; break;
+                        }
+                    }
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value(args, ref i, name, inline, ref error) ?? o.ScreenshotFile;
@@ -175,12 +196,16 @@ public sealed class Options
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
+        b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
+        b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");
         b.AppendLine("  tap, click, Space or Up   jump (again in the air for a double jump)");
         b.AppendLine("  F11 or Alt+Enter          full screen on and off");
-        b.AppendLine("  Esc                       never quits (closing the window does)");
+        b.AppendLine("  Tab, arrows, pad d-pad    move the focus in a menu (Up and Down step the year on the age gate)");
+        b.AppendLine("  Enter, Space, pad A       press the focused button");
+        b.AppendLine("  Esc, pad B                back; on the home menu the exit dialog (Esc never quits by itself)");
         return b.ToString();
     }
 }

@@ -2,8 +2,11 @@ using System.Diagnostics;
 using ZarnPolice.Desktop.Audio;
 using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Rendering;
+using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
@@ -26,15 +29,6 @@ public static class GameSession
 
         // Everything that can refuse the run is checked before anything is written: a refused run leaves no
         // settings folder and no log file behind.
-        string? folder;
-        string? refusal;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
-            return Options.UsageExitCode;
-        }
-
         InputScript? script = null;
         if (options.InputFile != null)
         {
@@ -56,11 +50,24 @@ public static class GameSession
             return Options.UsageExitCode;
         }
 
+        string? folder;
+        string? refusal;
+        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
+            return Options.UsageExitCode;
+        }
+
         // Without a trusted folder the settings live in memory and the log goes to standard output only.
         string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
         using var file = logPath is null ? null : OpenLogFile(logPath, log);
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
+
+        // the platform's services: stand-in ads, share sheet, browser, quitting
+        var services = new DesktopServices(world, options.Ads, drawn: true,
+            options.Headless ? new MemoryClipboard() : new WindowClipboard());
 
         var stats = new RunStats(options.Frames ?? 0)
         {
@@ -68,24 +75,36 @@ public static class GameSession
             Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
-            ? RunHeadless(world, scene, options, script, stats)
-            : RunWindow(world, scene, options, script, stats, log);
+            ? RunHeadless(world, scene, options, script, stats, services)
+            : RunWindow(world, scene, options, script, stats, log, services);
         script?.ReportUnplayed(log);
         if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
         world.Dispose();
         return code;
     }
 
-    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats)
+    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats,
+        DesktopServices services)
     {
         world.Scenes.LoadNow(scene);
-        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats);
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+            pilot: options.Autoplay ? new AutoPilot() : null,
+            beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested);
         return 0;
     }
 
-    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log)
+    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
+        DesktopServices services)
     {
-        // the sounds are made while the window and its shaders come up
+        var problem = WindowHost.DisplayProblem();
+        if (problem != null)
+        {
+            ConsoleText.Error(problem);
+            return 1;
+        }
+        // the sounds are made at the device's rate while the window and its shaders come up
+        using var audio = new AudioPlayer(log);
+        SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(out var error);
         if (host == null)
@@ -93,17 +112,19 @@ public static class GameSession
             ConsoleText.Error(error);
             return 1;
         }
+        WindowIcon.Apply();
         using var renderer = new SceneRenderer();
-        using var audio = new AudioPlayer(log);
-        audio.Preload(sounds.Result.All);
+        sounds.Wait();
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
+        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
-        bool everLive = false, wasFrozen = false, resumed = false;
+        var pilot = options.Autoplay ? new AutoPilot() : null;
+        bool everLive = false, wasBackground = false, resumed = false;
         int result = 0;
         bool borderless = host.IsBorderless;
-        for (long frame = 0; frame < frames && !host.ShouldClose; frame++)
+        for (long frame = 0; frame < frames && !host.ShouldClose && !services.App.QuitRequested; frame++)
         {
             bool live = host.PollInput(world);
             everLive |= live;
@@ -113,18 +134,20 @@ public static class GameSession
                 log.Info(borderless ? "Full screen on" : "Full screen off");
             }
             // a window that never had focus (a virtual display without a window manager) still plays
-            bool frozen = !live && everLive;
-            if (frozen != wasFrozen)
-            {
-                wasFrozen = frozen;
-                resumed = !frozen;
-                world.SetBackground(frozen);
-            }
+            services.WindowAway = !live && everLive;
             script?.Apply(frame, world);
+            services.BeforeFrame();
+            if (world.InBackground != wasBackground)
+            {
+                wasBackground = world.InBackground;
+                resumed = !wasBackground;
+            }
+            bool tapped = HeadlessLoop.Pilot(pilot, world);
             if (!world.InBackground)
             {
-                // the first frame back spans the whole absence; it counts as one ordinary frame
-                float step = resumed ? 1f / 60f : host.FrameTime;
+                // The first frame has no frame before it, and the first frame back spans the whole absence: each
+                // counts as one ordinary frame. A replay steps exactly as it does headless, so that it plays the same.
+                float step = resumed || frame == 0 || script != null ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);
@@ -147,6 +170,7 @@ public static class GameSession
             audio.Sync(world);
             if (!world.InBackground) world.EndFrame();
             else world.Input.EndFrame();
+            if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;
     }

@@ -32,6 +32,9 @@ public interface IInputDevice
 
     bool IsGamepadButtonReleased(int pad, GamepadButton button);
 
+    /// <summary>Mouse wheel notches turned since the last frame, positive away from the player.</summary>
+    float WheelMove => 0f;
+
     /// <summary>Borderless full screen on or off.</summary>
     void ToggleFullScreen();
 }

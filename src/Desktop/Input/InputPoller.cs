@@ -23,6 +23,7 @@ public sealed class InputPoller
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.P),
         (KeyboardKey.M, Key.M),
+        (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
@@ -33,6 +34,10 @@ public sealed class InputPoller
         (GamepadButton.RightFaceDown, Key.GamepadA),
         (GamepadButton.RightFaceRight, Key.GamepadB),
         (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
     };
 
     private const int Pads = 4;
@@ -81,6 +86,8 @@ public sealed class InputPoller
         if (device.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
         if (device.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
         else input.MovePointer(pointer);
+        float wheel = device.WheelMove;
+        if (wheel != 0f) input.Scroll(wheel);
 
         for (int pad = 0; pad < Pads; pad++)
         {

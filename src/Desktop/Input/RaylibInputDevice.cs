@@ -24,5 +24,7 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public bool IsGamepadButtonReleased(int pad, GamepadButton button) => Raylib.IsGamepadButtonReleased(pad, button);
 
+    public float WheelMove => Raylib.GetMouseWheelMove();
+
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 }

@@ -34,6 +34,11 @@ public sealed class InputState
     public bool Tap =>
         (PointerPressed && !PressTakenByUi) || WasPressed(Key.Space) || WasPressed(Key.Up) || WasPressed(Key.GamepadA);
 
+    /// <summary>Wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
+    public float ScrollWheel { get; private set; }
+
+    public void Scroll(float notches) => ScrollWheel += notches;
+
     public bool WasPressed(Key key) => pressed[(int)key];
 
     public bool IsHeld(Key key) => held[(int)key];
@@ -69,6 +74,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PressTakenByUi = false;
+        ScrollWheel = 0f;
         Array.Clear(pressed);
     }
 

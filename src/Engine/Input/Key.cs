@@ -20,4 +20,9 @@ public enum Key
     GamepadA,
     GamepadB,
     GamepadStart,
+    Tab,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
 }

@@ -93,25 +93,12 @@ public sealed partial class LevelManager : Component
 
     protected override void OnStart()
     {
-        Platforms = new List<Entity>();
-        foreach (var template in RoofPlatformsTemplate) AddPlatform(template);
-        foreach (var template in RoadPlatformsTemplate) AddPlatform(template);
-
-        FirstRoadP = MakeInactive(FirstRoadPlatformTemplate);
-        FirstRoofP = MakeInactive(FirstRoofPlatformTemplate);
+        BuildChain();
 
         ProgressBar = new Entity?[5];
         for (int i = 0; i < ProgressBar.Length; i++) ProgressBar[i] = MakeInactive(ProgressBarTemplate);
 
         InvokeRepeating(nameof(ChangePlatform), 50f, 100f);
-    }
-
-    private void AddPlatform(Template template)
-    {
-        var segment = World.Instantiate(template);
-        Platforms.Add(segment);
-        segment.Transform.SetParent(Transform);
-        segment.SetActive(false);
     }
 
     private Entity? MakeInactive(Template? template)

@@ -10,7 +10,8 @@ public sealed class HomeButton : Component
     public void GoHome()
     {
         World.Clock.TimeScale = 1f;
-        // the interstitial that follows the scene request comes with the advertisement manager; none exists yet
         World.Scenes.Load(HomeScene);
+        // without an advertisement manager (a run started straight from the command line) home still loads
+        Services.InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }

@@ -18,6 +18,6 @@ public sealed class RetryButton : Component
             World.Log.Info("Gudo");
             World.Scenes.Load("GudoLevel");
         }
-        // the interstitial that follows comes with the advertisement manager; none exists yet
+        Services.InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }

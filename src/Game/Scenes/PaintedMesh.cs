@@ -26,6 +26,20 @@ public sealed class PaintedMesh
         return this;
     }
 
+    /// <summary>A box turned by <paramref name="radians"/> about the z axis through its centre (a spoke, a rim bar).</summary>
+    public PaintedMesh BoxTurned(Vector3 center, Vector3 size, float radians, Color color)
+    {
+        int first = vertices.Count;
+        Box(Vector3.Zero, size, color);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+        for (int i = first; i < vertices.Count; i++)
+        {
+            vertices[i] = Vector3.Transform(vertices[i], turn) + center;
+            normals[i] = Vector3.Transform(normals[i], turn);
+        }
+        return this;
+    }
+
     /// <summary>A prism of <paramref name="sides"/> sides round the z axis, <paramref name="depth"/> deep (a wheel, a tank).</summary>
     public PaintedMesh PrismZ(Vector3 center, float radius, float depth, int sides, Color side, Color cap)
     {

@@ -10,6 +10,7 @@ using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Game.Scenes;
 
@@ -30,9 +31,7 @@ public static class RunScene
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        Skyline.Build(world, -30f, 460f, seed: character == "Bemla" ? 17 : 7);
-        RoofBlock.Build(world, "StartRoof", -8f, 8f, 0f);
-        TestTrack.Build(world, new Vector3(8f, 0f, 0f));
+        CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
 
         var hud = RunHud.Build(world);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
@@ -46,7 +45,7 @@ public static class RunScene
         spawn.Transform.Position = SpawnPoint;
 
         var controller = world.CreateEntity("LevelManager");
-        controller.AddComponent(new LevelManager
+        var level = controller.AddComponent(new LevelManager
         {
             HandleUI = hud.Canvas,
             CoinText = hud.CoinText,
@@ -62,5 +61,6 @@ public static class RunScene
             helpDoublejumpText = doubleJumpPrompt,
             Audio = music,
         });
+        StreetScene.Build(world, SpawnPoint, level);
     }
 }

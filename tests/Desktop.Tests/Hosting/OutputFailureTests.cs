@@ -13,7 +13,7 @@ public class OutputFailureTests
         if (!OperatingSystem.IsLinux()) return;
         string dir = GameProcess.TempFolder();
         string log = Path.Combine(dir, "run.log");
-        var r = GameProcess.Run(new[] { "--headless", "--frames", "130", "--settings-dir", dir, "--log", log, "--stats" },
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "130", "--settings-dir", dir, "--log", log, "--stats" },
             shellRedirect: redirect);
         Assert.Equal(0, r.ExitCode);
         Assert.DoesNotContain("Unhandled exception", r.Errors);

@@ -37,4 +37,17 @@ public class RefusedRunTests
         Assert.Contains($"'{file}' is a file, not a folder", r.Errors);
         Assert.False(Directory.Exists(Path.Combine(root, "s")));
     }
+
+    [Fact]
+    public void A_refused_input_file_leaves_no_default_settings_folder_either()
+    {
+        string root = GameProcess.TempFolder();
+        string inputFile = Path.Combine(root, "in.txt");
+        File.WriteAllText(inputFile, "x\n");
+        string config = Path.Combine(root, "config");
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--input", inputFile },
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+        Assert.Equal(2, r.ExitCode);
+        Assert.False(Directory.Exists(config));
+    }
 }

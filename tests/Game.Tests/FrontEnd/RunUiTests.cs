@@ -70,23 +70,25 @@ public class RunUiTests
     }
 
     [Fact]
-    public void Restart_waits_out_a_pause_and_home_leaves_time_running_and_keeps_the_run_while_there_is_no_home_scene()
+    public void Restart_waits_out_a_pause_and_home_leaves_time_running_on_the_way_home()
     {
-        using var run = new RunSceneRun();
-        run.World.Ui.Click(run.Button("PauseButton"));
-        run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
-        Assert.False(run.World.Scenes.LoadPending);
+        using (var run = new RunSceneRun())
+        {
+            run.World.Ui.Click(run.Button("PauseButton"));
+            run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
+            Assert.False(run.World.Scenes.LoadPending);
 
-        run.World.Ui.Click(run.Button("PauseHomeButton"));
-        Assert.Equal(1f, run.World.Clock.TimeScale);
-        Assert.True(run.Log.Contains(LogLevel.Error, "Scene 'Home' couldn't be loaded because it is not in the scene list."));
-        run.Step();
-        Assert.Equal(GameScenes.GudoLevel, run.World.Scenes.ActiveName);
-
-        run.Level.IsGamePaused = false;
-        run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
-        run.Step();
-        Assert.Equal(run.World.Scenes.NameAt(1), run.World.Scenes.ActiveName);
+            run.World.Ui.Click(run.Button("PauseHomeButton"));
+            Assert.Equal(1f, run.World.Clock.TimeScale);
+            run.Step();
+            Assert.Equal(GameScenes.Home, run.World.Scenes.ActiveName);
+        }
+        using (var run = new RunSceneRun())
+        {
+            run.Named("RestartButton").GetComponent<RestartButton>()!.LoadLevl();
+            run.Step();
+            Assert.Equal(run.World.Scenes.NameAt(1), run.World.Scenes.ActiveName);
+        }
     }
 
     [Theory]

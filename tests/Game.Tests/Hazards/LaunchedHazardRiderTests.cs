@@ -52,7 +52,7 @@ public sealed class LaunchedHazardRiderTests
         launcher.Transform.Position = run.Position + new Vector3(2.2f, 0.08f, 0f);
         launcher.AddComponent(new BazukaLancher()).ActivateBazuka();
         var shell = PooledBazuka.Instance!.Slots[0]!;
-        // closing at about 4 units a second: jump a quarter second before it arrives
+        // closing at about 3 units a second: jump a little before it arrives
         run.Step(18);
         run.Tap();
         Assert.True(run.StepUntil(() => shell.Transform.Position.X < run.Position.X - 1f, maxFrames: 120));

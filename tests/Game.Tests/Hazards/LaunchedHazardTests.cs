@@ -125,8 +125,8 @@ public sealed class LaunchedHazardTests : IDisposable
         body.Velocity = new Vector3(5f, 3f, 1f);
         shell.GetComponent<Bazuka>()!.Fire();
         world.Step(0.02f);
-        // a push of 100 on a mass of 1 for one 0.02 s step
-        Assert.Equal(-2f, body.Velocity.X, 3);
+        // a push of 100 on the shell's mass for one 0.02 s step
+        Assert.Equal(-100f * 0.02f / HazardTemplates.ShellMass, body.Velocity.X, 3);
         Assert.Equal(0f, body.Velocity.Y, 3);
         Assert.Equal(0f, body.Velocity.Z, 3);
     }

@@ -45,7 +45,7 @@ public class TutorialStorageTests
     }
 
     [Fact]
-    public void AKillAtAnyWriteOfTheTutorialNeverLeavesItAnsweredWithoutTheDoubleJump()
+    public void A_kill_at_any_write_of_the_tutorial_never_leaves_it_answered_without_the_double_jump()
     {
         using var run = new RiderRun(tutorialDone: false);
         var disk = new DiskImageStore();

@@ -55,7 +55,9 @@ public class RunSceneTests
             Assert.NotNull(world.FindWithTag(tag)?.GetComponent<AudioSource>());
         Assert.Same(world.FindWithTag("LoopSound")!.GetComponent<AudioSource>(), level.Audio);
         Assert.Equal(5, level.ProgressBar.Length);
-        Assert.Equal("0", level.CoinText!.Value);
+        // the starting roof lays its first coins right under the spawn point
+        Assert.True(level.CoinCollectedInLevel > 0);
+        Assert.Equal(level.CoinCollectedInLevel.ToString(), level.CoinText!.Value);
         // two seconds at the bottom of the speed ladder
         Assert.InRange(level.Score, 3, 5);
         Assert.Equal("Score: " + level.Score, level.ScoreText!.Value);

@@ -3,19 +3,20 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenery;
+using ZarnPolice.Game.Track;
 
 namespace ZarnPolice.Game.Scenes.Hazards;
 
 /// <summary>
 /// The run's launched hazards: the shell pool (its entity at the world origin, so a shell's local position is its
-/// world position), the ball pool, and the retirement volume that trails off screen behind the camera and takes
-/// back every shell, ball and coin that got past the rider.
+/// world position) and the ball pool. Shells and balls that got past the rider are taken back by the street's
+/// retirement volume trailing behind it; a ball that drops into a gap between buildings is taken back by a wide
+/// retirement floor far below the street, which keeps up with the rider.
 /// </summary>
 public static class HazardPools
 {
-    /// <summary>How far behind the camera's x the retirement volume stands: beyond the left edge of the view.</summary>
-    public const float RetireBehind = 7f;
+    /// <summary>Height of the retirement floor: well under the deepest building.</summary>
+    public const float FloorY = -15f;
 
     public static void Build(World world)
     {
@@ -26,10 +27,11 @@ public static class HazardPools
         var balls = world.CreateEntity("PooledRollingBall");
         balls.AddComponent(new PooledRollingBall { BallTemplate = HazardTemplates.Ball, PooledBallSize = 5 });
 
-        var retire = world.CreateEntity("RetireVolume");
-        retire.Tag = Tags.HidePlatform;
-        retire.Layer = Layers.IgnoreRay;
-        retire.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1f, 40f, 6f) });
-        retire.AddComponent(new FollowCameraX { OffsetX = -RetireBehind });
+        var floor = world.CreateEntity("HidePlatformFloor");
+        floor.Tag = Tags.HidePlatform;
+        floor.Layer = Layers.IgnoreRay;
+        floor.Transform.Position = new Vector3(0f, FloorY, 0f);
+        floor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(300f, 1f, 8f) });
+        floor.AddComponent(new TrailBehind { Distance = 0f });
     }
 }

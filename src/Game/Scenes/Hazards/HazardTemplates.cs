@@ -17,6 +17,8 @@ public static class HazardTemplates
     /// <summary>Radius of the shell's contact sphere.</summary>
     public const float ShellRadius = 0.07f;
 
+    public const float ShellMass = 2f;
+
     /// <summary>Radius of a ball; a jump clears it comfortably.</summary>
     public const float BallRadius = 0.12f;
 
@@ -29,13 +31,13 @@ public static class HazardTemplates
         ProceduralTextures.Stripes(32, 32, Color.Rgb(214, 52, 48), Color.Rgb(250, 236, 210), 8, vertical: true);
 
     /// <summary>
-    /// A shell: no gravity, mass 1, so the launch push of 100 sends it along at 2 units a second, slow enough to be
-    /// seen and jumped.
+    /// A shell: no gravity, mass 2, so the launch push of 100 for one physics step sends it along at 1 unit a
+    /// second: with the rider coming on at 2 it closes at 3, about a second from a launcher at the screen's edge.
     /// </summary>
     public static readonly Template Shell = new("Bazuka", root =>
     {
         root.Layer = Layers.IgnoreRay;
-        root.AddComponent(new Rigidbody { UseGravity = false, Mass = 1f });
+        root.AddComponent(new Rigidbody { UseGravity = false, Mass = ShellMass });
         root.AddComponent(new SphereCollider { IsTrigger = true, Radius = ShellRadius });
         root.AddComponent(new Bazuka { Force = 100f });
         root.AddComponent(new BlobShadow { Size = new Vector2(0.32f, 0.12f), Offset = Vector3.Zero, Opacity = 0.45f });

@@ -33,6 +33,29 @@ public static class RunnerTemplates
         return new Template(look.Name, root => BuildRider(root, look, crash));
     }
 
+    /// <summary>
+    /// A rider to look at, not to play: the same figure on its skateboard or its bike, posed by the riders' own
+    /// state machine, with no controller, no collider and nothing stored.
+    /// </summary>
+    public static Template CreateShowcase(string character, bool onBike)
+    {
+        var look = RunnerLook.For(character);
+        return new Template(look.Name, root =>
+        {
+            root.Transform.LocalRotation = FacingTrack;
+            root.Transform.LocalScale = new Vector3(Scale);
+            var parts = new PartBuilder(root.World);
+            var body = parts.Pivot(root, "Body", new Vector3(0f, RunnerAnimations.HipHeight, 0f));
+            BuildFigure(parts, body, look);
+            var skate = BuildSkate(parts, root, look);
+            var bike = BuildBike(parts, root, look);
+            skate.SetActive(!onBike);
+            bike.SetActive(onBike);
+            var animator = root.AddComponent(new Animator { Controller = RunnerAnimations.Controller });
+            animator.SetInteger(AnimParams.Run, onBike ? AnimParams.RunOn.Road : AnimParams.RunOn.Roof);
+        });
+    }
+
     private static void BuildRider(Entity root, RunnerLook look, Template crash)
     {
         root.Tag = Tags.Player;

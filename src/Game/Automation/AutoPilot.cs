@@ -1,0 +1,241 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Runner;
+
+namespace ZarnPolice.Game.Automation;
+
+/// <summary>
+/// Plays a run as a player would: it looks at the street ahead with ray casts, imagines the rider's jumps over it
+/// and taps when a jump is needed, through the same input as a click or Space. It aims for the middle of the
+/// span of moments that clear what lies ahead, so small differences between its picture and the real ride are
+/// forgiven. It knows nothing of the street's layouts; what it cannot see (shells, balls) it does not dodge.
+/// </summary>
+public sealed class AutoPilot
+{
+    private const float Step = 1f / 60f;
+    private const int Horizon = 84;
+    private const int MaxWait = 60;
+    private const float Sample = 0.03f;
+    private const int MaxSamples = 256;
+    private const float GroundProbe = 0.03f;
+    private const float FrontMargin = 0.09f;
+    private const float Clearance = 0.02f;
+
+    private readonly float[] ground = new float[MaxSamples];
+    private readonly bool[] deadly = new bool[MaxSamples];
+    private readonly bool[] pad = new bool[MaxSamples];
+    private int samples;
+    private float startX;
+
+    private long frame;
+    private long plannedTap = -1;
+
+    /// <summary>True when the pilot taps in the coming frame. Call once per frame, before the frame runs.</summary>
+    public bool WantsTap(World world)
+    {
+        frame++;
+        var level = LevelManager.Live;
+        var runner = level?.Player;
+        if (level == null || runner == null || runner.IsDestroyed) return false;
+        var rider = runner.GetComponent<SkaterController>();
+        var cc = runner.GetComponent<CharacterController>();
+        if (rider == null || cc == null || rider.IsDead || level.IsGamePaused) return false;
+
+        bool jumpPrompt = level.helpjumpText != null && level.helpjumpText.ActiveSelf;
+        bool doublePrompt = level.helpDoublejumpText != null && level.helpDoublejumpText.ActiveSelf;
+        // a frozen lesson is answered at once: the street is laid out for that tap
+        if (world.Clock.TimeScale == 0f) return jumpPrompt || doublePrompt;
+
+        bool canJump = jumpPrompt || world.Settings.GetString(PrefKeys.Jump) == "1";
+        bool canDouble = doublePrompt || world.Settings.GetString(PrefKeys.DJump) == "1";
+        if (!canJump) return false;
+
+        var bounds = cc.WorldBounds;
+        var now = new State
+        {
+            X = bounds.Center.X,
+            Y = bounds.Min.Y,
+            Vy = rider.gravity.Y,
+            Double = rider.Jump && canDouble,
+        };
+        float speed = rider.Speed;
+        float radius = bounds.Extents.X;
+        float height = bounds.Size.Y;
+        Survey(world, runner, now, speed, radius, height);
+
+        bool grounded = Grounded(now);
+        if (Survives(now, speed, radius, -1, -1, canDouble))
+        {
+            plannedTap = -1;
+            return false;
+        }
+
+        // a tap already planned that still gets through is kept: the rider is on its way
+        if (plannedTap >= frame && (grounded || now.Double))
+        {
+            int planned = (int)(plannedTap - frame);
+            if (planned <= MaxWait && AnyFinish(now, speed, radius, planned, canDouble, grounded))
+            {
+                if (planned > 0) return false;
+                plannedTap = -1;
+                return true;
+            }
+        }
+
+        // the frames from now at which a first tap (with the best later double jump) clears what is ahead
+        int first = -1, last = -1;
+        for (int j = 0; j <= MaxWait; j++)
+        {
+            bool ok = grounded || now.Double
+                ? AnyFinish(now, speed, radius, j, canDouble, grounded)
+                : false;
+            if (ok)
+            {
+                if (first < 0) first = j;
+                last = j;
+            }
+            else if (first >= 0) break;
+        }
+        if (first < 0)
+        {
+            plannedTap = -1;
+            // nothing clears it: spend the tap while it still can lift the rider
+            return grounded || now.Double;
+        }
+
+        long target = frame + first + (last - first) / 2;
+        if (plannedTap < frame + first || plannedTap > frame + last) plannedTap = target;
+        if (plannedTap <= frame)
+        {
+            plannedTap = -1;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether some double-jump time after a first tap at <paramref name="j"/> frames gets through.</summary>
+    private bool AnyFinish(State s, float speed, float radius, int j, bool canDouble, bool grounded)
+    {
+        if (Survives(s, speed, radius, j, -1, canDouble)) return true;
+        if (!canDouble || !grounded) return false;
+        for (int k = j + 4; k < j + 60; k += 3)
+            if (Survives(s, speed, radius, j, k, canDouble)) return true;
+        return false;
+    }
+
+    private struct State
+    {
+        public float X, Y, Vy;
+        public bool Double;
+    }
+
+    /// <summary>Heights and kinds of the street from just behind the rider to where the horizon ends.</summary>
+    private void Survey(World world, Entity runner, State s, float speed, float radius, float height)
+    {
+        startX = s.X - 0.3f;
+        float end = s.X + speed * Horizon * Step + 0.6f;
+        samples = Math.Min(MaxSamples, (int)((end - startX) / Sample) + 1);
+        float top = s.Y + 3f;
+        for (int i = 0; i < samples; i++)
+        {
+            float x = startX + i * Sample;
+            var origin = new Vector3(x, top, 0f);
+            bool found = world.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f, Layers.DefaultRayMask);
+            if (found && hit.Entity != null && IsPartOf(hit.Entity, runner))
+            {
+                // under the rider itself: look again from just below its feet
+                origin.Y = s.Y - 0.001f;
+                found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
+            }
+            if (!found)
+            {
+                ground[i] = float.NegativeInfinity;
+                deadly[i] = false;
+                pad[i] = false;
+                continue;
+            }
+            string tag = hit.Tag ?? "";
+            ground[i] = hit.Point.Y;
+            deadly[i] = !SkaterController.IsHarmlessAhead(tag);
+            pad[i] = tag == Tags.Jump;
+        }
+        _ = height;
+        _ = radius;
+    }
+
+    private static bool IsPartOf(Entity e, Entity root)
+    {
+        for (var t = e.Transform; t != null; t = t.Parent) if (t.Entity == root) return true;
+        return false;
+    }
+
+    private int Index(float x)
+    {
+        int i = (int)MathF.Floor((x - startX) / Sample);
+        return i < 0 ? -1 : i >= samples ? -1 : i;
+    }
+
+    private float GroundAt(float x)
+    {
+        int i = Index(x);
+        return i < 0 ? float.NegativeInfinity : ground[i];
+    }
+
+    private bool Grounded(State s)
+    {
+        float g = GroundAt(s.X);
+        return s.Y - g <= GroundProbe + 0.004f && s.Y - g >= -0.05f;
+    }
+
+    /// <summary>
+    /// Rides the picture of the street frame by frame with a tap at <paramref name="tap1"/> and one at
+    /// <paramref name="tap2"/> frames from now (-1 for none); true if nothing stops the rider within the horizon.
+    /// </summary>
+    private bool Survives(State s, float speed, float radius, int tap1, int tap2, bool canDouble)
+    {
+        float floor = s.Y - 2.5f;
+        for (int f = 0; f < Horizon; f++)
+        {
+            bool tap = f == tap1 || f == tap2;
+            if (Grounded(s))
+            {
+                int i = Index(s.X);
+                if (i >= 0 && pad[i])
+                {
+                    s.Vy = 3.6f;
+                    s.Double = true;
+                }
+                if (tap)
+                {
+                    s.Vy = 3f;
+                    s.Double = true;
+                }
+            }
+            else if (s.Double && canDouble && tap)
+            {
+                s.Vy = 3f;
+                s.Double = false;
+            }
+            else s.Vy -= 10f * Step;
+
+            float nx = s.X + speed * Step;
+            float ny = s.Y + s.Vy * Step;
+            // the front of the rider meets anything deadly that rises above what it stands on and its feet
+            float under = GroundAt(s.X);
+            int from = Index(s.X + radius), to = Index(nx + radius + FrontMargin);
+            if (to < 0) return true;
+            for (int i = Math.Max(from, 0); i <= to; i++)
+                if (deadly[i] && ground[i] > under + 0.01f && ground[i] > ny - Clearance) return false;
+            float g = float.NegativeInfinity;
+            int lo = Index(nx - radius * 0.5f), hi = Index(nx + radius * 0.5f);
+            for (int i = Math.Max(lo, 0); i <= hi && i >= 0; i++) g = MathF.Max(g, ground[i]);
+            if (ny < g) ny = g;
+            s.X = nx;
+            s.Y = ny;
+            if (s.Y < floor) return false;
+        }
+        return true;
+    }
+}

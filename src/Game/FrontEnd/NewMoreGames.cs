@@ -1,0 +1,14 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Services;
+using ZarnPolice.Game.Services;
+
+namespace ZarnPolice.Game.FrontEnd;
+
+/// <summary>A sign in the home scene: tapping it opens the maker's page on the other phone store.</summary>
+public sealed class NewMoreGames : Component
+{
+    protected override void OnUpdate()
+    {
+        if (PointerPick.Picked(this)) PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.OtherStoreUrl);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+
+namespace ZarnPolice.Game.Pickups;
+
+/// <summary>
+/// The run's coins: made up front and handed out first-free-first. A coin is free while it is inactive; when every
+/// coin is out, one more is made.
+/// </summary>
+public sealed class PooledCoin : Component
+{
+    private static PooledCoin? instance;
+
+    public Template? CoinYellowTemplate;
+    public int CoinPoolSize;
+    internal List<Entity> CoinYellow = new();
+
+    /// <summary>The pool of the loaded run scene, or null once its scene is gone.</summary>
+    public static PooledCoin? Instance
+    {
+        get => instance != null && !instance.IsDestroyed ? instance : null;
+        set => instance = value;
+    }
+
+    protected override void OnCreated()
+    {
+        if (Instance != null)
+        {
+            Destroy(Entity);
+            World.Log.Error("Multiple instances of PooledCoin!");
+        }
+        else Instance = this;
+
+        CoinYellow = new List<Entity>(Math.Max(CoinPoolSize, 0) + 16);
+        if (CoinYellowTemplate == null) return;
+        for (int i = 0; i < CoinPoolSize; i++)
+        {
+            var coin = World.Instantiate(CoinYellowTemplate);
+            CoinYellow.Add(coin);
+            coin.Transform.SetParent(Transform);
+            coin.SetActive(false);
+        }
+    }
+
+    /// <summary>Puts the first free coin at the marker's world position; makes one more when none is free.</summary>
+    public Entity? GetCoin(Transform tr)
+    {
+        var at = tr.Position;
+        for (int i = 0; i < CoinYellow.Count; i++)
+        {
+            var coin = CoinYellow[i];
+            if (coin.IsDestroyed || coin.ActiveInHierarchy) continue;
+            coin.SetActive(true);
+            World.Log.Info(Text(at) + "transform" + Text(coin.Transform.LocalPosition));
+            coin.Transform.LocalPosition = at;
+            return coin;
+        }
+
+        if (CoinYellowTemplate == null) return null;
+        var made = World.Instantiate(CoinYellowTemplate, at);
+        CoinYellow.Add(made);
+        return made;
+    }
+
+    /// <summary>A position as "(x, y, z)" with one decimal each.</summary>
+    private static string Text(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using ZarnPolice.Engine.Audio;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Scenery;
+using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Scenes.Runner;
+
+namespace ZarnPolice.Game.Scenes.Menus;
+
+/// <summary>The city at dusk behind the menus: the skyline, a roof in front, the evening light and a camera.</summary>
+public static class MenuBackdrop
+{
+    public static readonly Vector3 Eye = new(2.6f, 1.1f, -4.4f);
+    public static readonly Vector3 LookAt = new(2.6f, 0.2f, 6f);
+
+    public static Entity Build(World world, bool withRiders, Vector3? eye = null, Vector3? lookAt = null)
+    {
+        var camera = world.CreateEntity("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent(new Camera
+        {
+            FieldOfView = 40f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
+        });
+        camera.AddComponent(new AudioListener());
+        var from = eye ?? Eye;
+        camera.Transform.Position = from;
+        camera.Transform.Rotation = SideCamera.LookRotation((lookAt ?? LookAt) - from);
+
+        var sun = world.CreateEntity("Evening Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.Rgb(255, 196, 150), Intensity = 0.9f });
+        var sky = world.CreateEntity("Sky Light");
+        sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
+
+        CityLayers.Build(world, seed: 11);
+        RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
+        if (withRiders)
+        {
+            world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false), new Vector3(1.2f, 0f, 0f));
+            world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true), new Vector3(3.9f, 0f, 0f));
+        }
+        return camera;
+    }
+}

@@ -1,0 +1,19 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Core;
+
+namespace ZarnPolice.Game.Track;
+
+/// <summary>The segment's entry volume: the runner riding in asks for the next segment.</summary>
+public sealed class PlatformEnter : Component
+{
+    public PlatformManager? PM;
+
+    protected override void OnStart() => PM = Transform.Parent?.Entity.GetComponent<PlatformManager>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != Tags.Player) return;
+        PM?.PlayerEntered();
+    }
+}

@@ -1,0 +1,118 @@
+using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Pickups;
+using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Tests.Runner;
+
+namespace ZarnPolice.Game.Tests.Pickups;
+
+public class CoinTests
+{
+    private static PooledCoin Pool(World world, int size) =>
+        world.CreateEntity("CoinPool").AddComponent(new PooledCoin { CoinYellowTemplate = CoinTemplate.Create(), CoinPoolSize = size });
+
+    private static Transform Marker(World world, float x, float y = 0.2f)
+    {
+        var e = world.CreateEntity("Marker");
+        e.Transform.Position = new Vector3(x, y, 0f);
+        return e.Transform;
+    }
+
+    [Fact]
+    public void Hand_out_takes_the_first_free_coin_and_grows_by_one_when_all_are_out()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        var pool = Pool(world, 3);
+        Assert.Equal(3, pool.CoinYellow.Count);
+        Assert.All(pool.CoinYellow, c => Assert.False(c.ActiveSelf));
+
+        var a = pool.GetCoin(Marker(world, 1f));
+        var b = pool.GetCoin(Marker(world, 2f));
+        var c = pool.GetCoin(Marker(world, 3f));
+        Assert.Equal(pool.CoinYellow.Take(3), new[] { a, b, c });
+        Assert.Equal(new Vector3(2f, 0.2f, 0f), b!.Transform.Position);
+        Assert.True(log.Contains(LogLevel.Info, "(2.0, 0.2, 0.0)transform(0.0, 0.0, 0.0)"));
+
+        b.SetActive(false);
+        a!.SetActive(false);
+        Assert.Same(a, pool.GetCoin(Marker(world, 4f)));
+        Assert.Same(b, pool.GetCoin(Marker(world, 5f)));
+
+        var grown = pool.GetCoin(Marker(world, 6f, 0.5f))!;
+        Assert.Equal(4, pool.CoinYellow.Count);
+        Assert.Same(grown, pool.CoinYellow[3]);
+        Assert.Equal(new Vector3(6f, 0.5f, 0f), grown.Transform.Position);
+        grown.SetActive(false);
+        Assert.Same(grown, pool.GetCoin(Marker(world, 7f)));
+        Assert.Equal(4, pool.CoinYellow.Count);
+    }
+
+    [Fact]
+    public void A_second_pool_logs_an_error_and_goes_away()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        var first = Pool(world, 2);
+        var second = Pool(world, 2);
+        world.Step();
+        Assert.Same(first, PooledCoin.Instance);
+        Assert.True(second.IsDestroyed);
+        Assert.True(log.Contains(LogLevel.Error, "Multiple instances of PooledCoin!"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_rider_banks_the_coin_value_with_a_burst_and_a_ring(int value)
+    {
+        using var run = new RiderRun();
+        var pool = Pool(run.World, 4);
+        run.Level.CurrentCoinValue = value;
+        var coin = pool.GetCoin(Marker(run.World, run.Position.X + 0.6f))!;
+        var sound = run.Source("CoinAudio");
+        run.StepUntil(() => !coin.ActiveSelf, 120);
+        Assert.False(coin.ActiveSelf);
+        Assert.Equal(value, run.Level.CoinCollectedInLevel);
+        Assert.Equal(1, sound.PlayCount);
+        Assert.Contains(ZarnPolice.Game.Effects.SpecialEffectsHelper.Instance!.CoinYellow, e => e != null && e.Entity.ActiveSelf);
+        run.Step();
+        Assert.Equal(value.ToString(), run.Level.CoinText!.Value);
+    }
+
+    [Theory]
+    [InlineData("HidePlatform", false)]
+    [InlineData("Building", true)]
+    [InlineData("Untagged", true)]
+    [InlineData("Car", true)]
+    public void Only_the_retirement_volume_takes_a_coin_back(string tag, bool staysOut)
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 2);
+        var coin = pool.GetCoin(Marker(world, 3f))!;
+        var volume = world.CreateEntity("Volume");
+        volume.Tag = tag;
+        volume.Layer = Layers.IgnoreRay;
+        volume.Transform.Position = new Vector3(3f, 0.2f, 0f);
+        volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f, 4f, 2f) });
+        for (int i = 0; i < 5; i++) world.Step();
+        Assert.Equal(staysOut, coin.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_coin_spins_at_twice_its_direction_from_the_moment_it_is_made()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 1);
+        var body = pool.CoinYellow[0].GetComponent<Rigidbody>()!;
+        Assert.Equal(2f * CoinTemplate.Spin, body.AngularVelocity);
+        var coin = pool.GetCoin(Marker(world, 1f))!;
+        var before = coin.Transform.Rotation;
+        for (int i = 0; i < 10; i++) world.Step();
+        Assert.NotEqual(before, coin.Transform.Rotation);
+        Assert.Equal(new Vector3(1f, 0.2f, 0f), coin.Transform.Position);
+    }
+}
