@@ -49,9 +49,11 @@ public class ChaseSceneTests : IDisposable
     [Fact]
     public void While_the_rider_lives_the_officer_runs_close_behind_on_its_line_and_stays_in_the_picture()
     {
-        for (int frame = 0; frame < 240; frame++)
+        var rider = Runner.GetComponent<SkaterController>()!;
+        for (int frame = 0; frame < 180; frame++)
         {
             world.Step();
+            Assert.False(rider.IsDead);
             if (frame < 60) continue;
             var gap = Runner.Transform.Position - Officer.Transform.Position;
             Assert.InRange(gap.X, 0.6f, 1.6f);
