@@ -6,6 +6,7 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -42,6 +43,7 @@ public static class GameSession
 
         // the stored settings come in once the scene is known to exist
         var world = new World(seed: options.Seed ?? Environment.TickCount, log: log);
+        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -106,7 +108,7 @@ public static class GameSession
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -146,8 +148,9 @@ public static class GameSession
             if (!world.InBackground)
             {
                 // The first frame has no frame before it, and the first frame back spans the whole absence: each
-                // counts as one ordinary frame. A replay steps exactly as it does headless, so that it plays the same.
-                float step = resumed || frame == 0 || script != null ? HeadlessLoop.FrameStep : host.FrameTime;
+                // counts as one ordinary frame. A replay, or a run asked for fixed steps, steps exactly as it does
+                // headless, so that it plays the same.
+                float step = resumed || frame == 0 || script != null || options.FixedStep ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);

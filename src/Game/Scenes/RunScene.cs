@@ -41,6 +41,7 @@ public static class RunScene
         CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
 
         var hud = RunHud.Build(world);
+        DistanceBanner.Build(world, camera, hud.DistanceText);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
         TapPickupsScene.Build(world, camera, hud);
         RunDialogs.Build(world, hud);
