@@ -31,6 +31,11 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
+// --quality N measures the run scene at one of the graphics levels (the default level otherwise)
+int qualityAt = Array.IndexOf(args, "--quality");
+if (qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int level))
+    QualitySettings.Of(world).SetQualityLevel(level);
+bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;
 using var renderer = new SceneRenderer();
@@ -74,12 +79,14 @@ double gameMean = Mean(game), bareMean = Mean(bare);
 Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gameWarmUpMs:F0} ms ({warmGame} game frames) and " +
                   $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
 Console.WriteLine($"last bare round: {shown.Objects.Count} meshes, {shown.Images.Count} images, {shown.Labels.Count} labels");
+var quality = QualitySettings.Of(world);
+Console.WriteLine($"quality level {quality.Level} ({quality.Name}): {1e6 / gameMean:F0} frames a second uncapped");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms ({bare.Count} frames)");
 Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
 Console.WriteLine(oneOffs.Count == 0 ? "one-off costs: none in the measured rounds" : "one-off costs: " + string.Join("; ", oneOffs));
 host.Dispose();
-Console.WriteLine(FirstFrame());
+if (firstFrame) Console.WriteLine(FirstFrame());
 return 0;
 
 double GameFrame(int f)

@@ -42,6 +42,12 @@ public sealed class Options
     /// <summary>A pilot plays the run, tapping through the ordinary input when a jump is needed.</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>The graphics quality level to start at, 0 to 5; the game's default when not given.</summary>
+    public int? Quality { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>What the stand-in ad service does: show its house advertisements, or fail loads or presentations.</summary>
@@ -86,6 +92,17 @@ public sealed class Options
                         if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out long n))
                             error = $"--frames needs a whole number of frames, 0 or more, not '{frames}'";
                         else o.Frames = n;
+                    }
+                    break;
+                case "--fixed-step":
+                    o.FixedStep = Flag(name, inline, ref error);
+                    break;
+                case "--quality":
+                    if (Value(args, ref i, name, inline, ref error) is { } quality)
+                    {
+                        if (!int.TryParse(quality, NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 5)
+                            error = $"--quality needs a level from 0 to 5, not '{quality}'";
+                        else o.Quality = q;
                     }
                     break;
                 case "--seed":
@@ -225,6 +242,8 @@ public sealed class Options
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
+        b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
+        b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

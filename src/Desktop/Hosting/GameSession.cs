@@ -6,6 +6,7 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -43,6 +44,7 @@ public static class GameSession
         // the stored settings come in once the scene is known to exist
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed: seed, log: log);
+        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -110,7 +112,7 @@ public static class GameSession
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -127,7 +129,7 @@ public static class GameSession
         var pilot = options.Autoplay ? new AutoPilot() : null;
         bool everLive = false, wasBackground = false, resumed = false;
         var ignored = new InputState();
-        bool fixedSteps = script != null || recorder != null;
+        bool fixedSteps = script != null || recorder != null || options.FixedStep;
         int result = 0;
         bool borderless = host.IsBorderless;
         for (long frame = 0; frame < frames && !host.ShouldClose && !services.App.QuitRequested; frame++)
@@ -156,8 +158,8 @@ public static class GameSession
             if (!world.InBackground)
             {
                 // The first frame has no frame before it, and the first frame back spans the whole absence: each
-                // counts as one ordinary frame. A replay, and a session being recorded, step exactly as headless
-                // does, so that the replay plays the same.
+                // counts as one ordinary frame. A replay, a session being recorded and a run asked for fixed steps
+                // step exactly as headless does, so that a replay plays the same.
                 float step = resumed || frame == 0 || fixedSteps ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();

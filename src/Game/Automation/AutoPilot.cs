@@ -10,7 +10,8 @@ namespace ZarnPolice.Game.Automation;
 /// Plays a run as a player would: it looks at the street ahead with ray casts, imagines the rider's jumps over it
 /// and taps when a jump is needed, through the same input as a click or Space. It aims for the middle of the
 /// span of moments that clear what lies ahead, so small differences between its picture and the real ride are
-/// forgiven. It knows nothing of the street's layouts; what it cannot see (shells, balls) it does not dodge.
+/// forgiven. It knows nothing of the street's layouts; shells and balls in flight it sees from their pools and
+/// expects to go on as they are going.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -28,6 +29,14 @@ public sealed class AutoPilot
     private readonly bool[] pad = new bool[MaxSamples];
     private int samples;
     private float startX;
+    private float riderHeight;
+
+    // shells and balls in flight: where they are, how fast they go, how big they are
+    private const int MaxMovers = 16;
+    private readonly Vector3[] moverAt = new Vector3[MaxMovers];
+    private readonly Vector3[] moverVelocity = new Vector3[MaxMovers];
+    private readonly float[] moverRadius = new float[MaxMovers];
+    private int movers;
 
     private long frame;
     private long plannedTap = -1;
@@ -64,6 +73,8 @@ public sealed class AutoPilot
         float radius = bounds.Extents.X;
         float height = bounds.Size.Y;
         Survey(world, runner, now, speed, radius, height);
+        riderHeight = height;
+        SurveyMovers();
 
         bool grounded = Grounded(now);
         if (Survives(now, speed, radius, -1, -1, canDouble))
@@ -165,6 +176,46 @@ public sealed class AutoPilot
         _ = radius;
     }
 
+    private void SurveyMovers()
+    {
+        movers = 0;
+        AddMovers(Hazards.PooledBazuka.Live?.Slots);
+        AddMovers(Hazards.PooledRollingBall.Live?.Slots);
+    }
+
+    private void AddMovers(IReadOnlyList<Entity?>? slots)
+    {
+        if (slots == null) return;
+        for (int i = 0; i < slots.Count && movers < MaxMovers; i++)
+        {
+            var e = slots[i];
+            if (e == null || !e.ActiveInHierarchy) continue;
+            var body = e.GetComponent<Rigidbody>();
+            var sphere = e.GetComponent<SphereCollider>();
+            moverAt[movers] = e.Transform.Position;
+            var v = body != null ? body.Velocity : Vector3.Zero;
+            // a ball rolls along the ground: only its pace along the street counts
+            moverVelocity[movers] = new Vector3(v.X, body != null && body.UseGravity ? 0f : v.Y, 0f);
+            moverRadius[movers] = sphere != null ? sphere.Radius : 0.1f;
+            movers++;
+        }
+    }
+
+    /// <summary>Whether a shell or ball will be where the rider's box is, <paramref name="f"/> frames from now.</summary>
+    private bool HitByMover(int f, float x, float y, float radius)
+    {
+        float t = (f + 1) * Step;
+        for (int m = 0; m < movers; m++)
+        {
+            var p = moverAt[m] + moverVelocity[m] * t;
+            float r = moverRadius[m] + 0.02f;
+            if (p.X + r < x - radius || p.X - r > x + radius) continue;
+            if (p.Y + r < y || p.Y - r > y + riderHeight) continue;
+            return true;
+        }
+        return false;
+    }
+
     private static bool IsPartOf(Entity e, Entity root)
     {
         for (var t = e.Transform; t != null; t = t.Parent) if (t.Entity == root) return true;
@@ -235,6 +286,7 @@ public sealed class AutoPilot
             s.X = nx;
             s.Y = ny;
             if (s.Y < floor) return false;
+            if (movers > 0 && HitByMover(f, s.X, s.Y, radius)) return false;
         }
         return true;
     }

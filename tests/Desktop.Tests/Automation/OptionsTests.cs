@@ -28,8 +28,10 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2");
         Assert.True(o.Headless);
+        Assert.True(o.FixedStep);
+        Assert.Equal(2, o.Quality);
         Assert.Equal(600, o.Frames);
         Assert.Equal("GudoLevel", o.Scene);
         Assert.Equal("/tmp/s", o.SettingsDir);
@@ -59,6 +61,8 @@ public class OptionsTests
     [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number of frames, 0 or more, not '1.5'")]
     [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames needs a whole number of frames, 0 or more, not '99999999999999999999'")]
     [InlineData(new[] { "--seed", "x1" }, "--seed needs a whole number, not 'x1'")]
+    [InlineData(new[] { "--quality", "6" }, "--quality needs a level from 0 to 5, not '6'")]
+    [InlineData(new[] { "--quality", "-1" }, "--quality needs a level from 0 to 5, not '-1'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--input", "" }, "--input needs a value")]

@@ -38,6 +38,21 @@ public class RecordReplayTests
     private static IDictionary<string, string?> Display(string display) =>
         new Dictionary<string, string?> { ["DISPLAY"] = display == "" ? null : display, ["PULSE_SERVER"] = "unix:/nonexistent" };
 
+    /// <summary>
+    /// A run in a window on a virtual display of its own. On a machine shared with other virtual displays the window
+    /// library now and then cannot reach a display the probe reached a moment before; that run is tried once more.
+    /// </summary>
+    private static GameProcess.Result InWindow(string settings, params string[] args)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            using var screen = VirtualDisplay.StartSized("1280x720x24");
+            var r = GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
+            if (attempt == 0 && r.ExitCode != 0 && r.Output.Contains("Failed to open display", StringComparison.Ordinal)) continue;
+            return r;
+        }
+    }
+
     [Fact]
     public void A_recorded_session_replays_to_the_same_run_headless_and_in_a_window()
     {
@@ -54,13 +69,10 @@ public class RecordReplayTests
             Assert.Equal(original, Stats(GameProcess.Run(Run(Settings(root, "b"), "", "--input", recorded), Display(""))));
 
             if (!VirtualDisplay.Installed) return;
-            using var screen = VirtualDisplay.StartSized("1280x720x24");
             // the window replays the file as headless did; and a session recorded in the window replays too
-            Assert.Equal(original, Stats(GameProcess.Run(Run(Settings(root, "c"), screen.Name, "--input", recorded),
-                Display(screen.Name), timeoutMs: 180_000)));
+            Assert.Equal(original, Stats(InWindow(Settings(root, "c"), "--input", recorded)));
             string inWindow = Path.Combine(root, "window.txt");
-            var windowed = Stats(GameProcess.Run(Run(Settings(root, "d"), screen.Name, "--autoplay", "--record", inWindow),
-                Display(screen.Name), timeoutMs: 180_000));
+            var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));
             Assert.Equal(original, windowed);
             Assert.Equal(windowed, Stats(GameProcess.Run(Run(Settings(root, "e"), "", "--input", inWindow), Display(""))));
         }

@@ -24,6 +24,9 @@ public static class CityLayers
     public const float NearPieceWidth = 5f;
     public const int NearPieces = 9;
 
+    /// <summary>The far towers are seen through the evening haze: lighter and bluer than near ones.</summary>
+    private static readonly Color FarHaze = Color.Rgb(196, 186, 236);
+
     /// <summary>How far a building reaches past its lot on each side, so neighbours overlap.</summary>
     private const float Overlap = 0.02f;
 
@@ -76,14 +79,14 @@ public static class CityLayers
             var piece = world.CreateEntity("FarPiece", layer);
             piece.Transform.Position = new Vector3(x0 + i * FarPieceWidth, 0f, FarZ);
             piece.AddComponent(new MeshRenderer { Mesh = FarLot, CastShadows = false });
-            float h = layout.Range(5f, 15f);
-            Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, FarFacade, Palette.WallFarther);
+            float h = layout.Range(2.5f, 9f);
+            Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, FarFacade, FarHaze);
             if (layout.Range(0, 3) == 0)
             {
                 var spire = world.CreateEntity("Spire", piece);
                 spire.Transform.LocalPosition = new Vector3(layout.Range(-1.5f, 1.5f), h + 0.8f - 2f, 0f);
                 spire.Transform.LocalScale = new Vector3(0.12f, 1.6f, 0.12f);
-                spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther), CastShadows = false });
+                spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther.Scaled(1.4f)), CastShadows = false });
             }
         }
         return layer;
@@ -216,8 +219,7 @@ public static class CityLayers
             float top = layout.Range(-0.35f, 0.25f);
             piece.Transform.Position = new Vector3(x0 + i * NearPieceWidth, top, NearZ);
             piece.AddComponent(new MeshRenderer { Mesh = NearRoof, Material = new Material(Color.White), CastShadows = false });
-            var wall = Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, NearFacade, Palette.Wall);
-            _ = wall;
+            Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, NearFacade, Color.White);
             var dress = piece.AddComponent(new SetRoofElement());
             dress.ForwardElement.Add(RoofProps.Antenna(piece, new Vector3(-1.4f, 0f, 0.3f)).Transform);
             dress.ForwardElement.Add(RoofProps.WaterTank(piece, new Vector3(-1.2f, 0f, 0.4f)).Transform);
