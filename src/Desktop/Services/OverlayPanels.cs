@@ -113,6 +113,7 @@ public sealed class HouseAdPanel : OverlayPanel
     private Button close = null!;
     private Text closeLabel = null!;
     private Action? onClose;
+    private int shownCountdown = -1;
 
     public HouseAdPanel(World world) : base(world)
     {
@@ -162,6 +163,7 @@ public sealed class HouseAdPanel : OverlayPanel
                 ? "Outrun the police over the roofs and roads of the city."
                 : "Outrun the police, dodge trucks and bazooka shells.";
         rating.Value = "Max content rating honoured: " + (honoured == MaxAdContentRating.Unspecified ? "none" : honoured.ToString());
+        shownCountdown = -1;
         SetCountdown(1);
         Open(0);
         _ = root;
@@ -170,7 +172,8 @@ public sealed class HouseAdPanel : OverlayPanel
     /// <summary>Seconds until the close button works; 0 makes it work.</summary>
     public void SetCountdown(int seconds)
     {
-        if (close == null) return;
+        if (close == null || seconds == shownCountdown) return;
+        shownCountdown = seconds;
         close.Interactable = seconds <= 0;
         closeLabel.Value = seconds <= 0 ? "CLOSE  X" : $"Close in {seconds}";
     }

@@ -10,8 +10,8 @@ namespace ZarnPolice.Game.Automation;
 /// Plays a run as a player would: it looks at the street ahead with ray casts, imagines the rider's jumps over it
 /// and taps when a jump is needed, through the same input as a click or Space. It aims for the middle of the
 /// span of moments that clear what lies ahead, so small differences between its picture and the real ride are
-/// forgiven. It knows nothing of the street's layouts; shells and balls in flight it sees from their pools and
-/// expects to go on as they are going.
+/// forgiven. It knows nothing of the street's layouts; what moves (shells, balls, trucks) it expects to go on as
+/// it is going.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -29,17 +29,20 @@ public sealed class AutoPilot
     private readonly bool[] pad = new bool[MaxSamples];
     private int samples;
     private float startX;
-    private float riderHeight;
-
-    // shells and balls in flight: where they are, how fast they go, how big they are
-    private const int MaxMovers = 16;
-    private readonly Vector3[] moverAt = new Vector3[MaxMovers];
-    private readonly Vector3[] moverVelocity = new Vector3[MaxMovers];
-    private readonly float[] moverRadius = new float[MaxMovers];
-    private int movers;
 
     private long frame;
     private long plannedTap = -1;
+
+    // what moves near the rider (shells, balls, trucks): boxes and velocities, and where each was last frame
+    private const int MaxMovers = 16;
+    private readonly Collider[] nearby = new Collider[64];
+    private readonly Collider?[] movers = new Collider?[MaxMovers];
+    private readonly Bounds[] moverBox = new Bounds[MaxMovers];
+    private readonly Vector3[] moverVelocity = new Vector3[MaxMovers];
+    private readonly Collider?[] seen = new Collider?[MaxMovers];
+    private readonly Vector3[] seenAt = new Vector3[MaxMovers];
+    private int moverCount, seenCount;
+    private float riderHeight;
 
     /// <summary>True when the pilot taps in the coming frame. Call once per frame, before the frame runs.</summary>
     public bool WantsTap(World world)
@@ -72,9 +75,9 @@ public sealed class AutoPilot
         float speed = rider.Speed;
         float radius = bounds.Extents.X;
         float height = bounds.Size.Y;
-        Survey(world, runner, now, speed, radius, height);
         riderHeight = height;
-        SurveyMovers();
+        FindMovers(world, runner, now, speed);
+        Survey(world, runner, now, speed, radius, height);
 
         bool grounded = Grounded(now);
         if (Survives(now, speed, radius, -1, -1, canDouble))
@@ -160,6 +163,12 @@ public sealed class AutoPilot
                 origin.Y = s.Y - 0.001f;
                 found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
             }
+            if (found && hit.Collider != null && IsMover(hit.Collider))
+            {
+                // a shell or ball is not ground: look under it
+                origin.Y = hit.Collider.WorldBounds.Min.Y - 0.001f;
+                found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
+            }
             if (!found)
             {
                 ground[i] = float.NegativeInfinity;
@@ -176,41 +185,60 @@ public sealed class AutoPilot
         _ = radius;
     }
 
-    private void SurveyMovers()
+    /// <summary>Solid things with a body ahead of the rider, with the velocity each showed since the last frame.</summary>
+    private void FindMovers(World world, Entity runner, State s, float speed)
     {
-        movers = 0;
-        AddMovers(Hazards.PooledBazuka.Live?.Slots);
-        AddMovers(Hazards.PooledRollingBall.Live?.Slots);
-    }
-
-    private void AddMovers(IReadOnlyList<Entity?>? slots)
-    {
-        if (slots == null) return;
-        for (int i = 0; i < slots.Count && movers < MaxMovers; i++)
+        float reach = speed * Horizon * Step + 1f;
+        var center = new Vector3(s.X + reach * 0.5f, s.Y + 0.5f, 0f);
+        // shells and balls fly on the ignore-ray layer, shells as triggers: the probes cannot see them, a player can
+        int n = world.Physics.OverlapSphere(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
+        float dt = world.Clock.DeltaTime;
+        int count = 0;
+        for (int i = 0; i < n && count < MaxMovers; i++)
         {
-            var e = slots[i];
-            if (e == null || !e.ActiveInHierarchy) continue;
-            var body = e.GetComponent<Rigidbody>();
-            var sphere = e.GetComponent<SphereCollider>();
-            moverAt[movers] = e.Transform.Position;
-            var v = body != null ? body.Velocity : Vector3.Zero;
+            var c = nearby[i];
+            if (c.AttachedRigidbody == null || SkaterController.IsHarmlessAhead(c.Tag) || c.Tag == Tags.HidePlatform ||
+                IsPartOf(c.Entity, runner)) continue;
+            var box = c.WorldBounds;
+            var body = c.AttachedRigidbody;
+            Vector3 v = body.IsKinematic ? Vector3.Zero : body.Velocity;
             // a ball rolls along the ground: only its pace along the street counts
-            moverVelocity[movers] = new Vector3(v.X, body != null && body.UseGravity ? 0f : v.Y, 0f);
-            moverRadius[movers] = sphere != null ? sphere.Radius : 0.1f;
-            movers++;
+            if (!body.IsKinematic && body.UseGravity) v.Y = 0f;
+            if (body.IsKinematic && dt > 0f)
+                for (int k = 0; k < seenCount; k++)
+                    if (seen[k] == c) v = (box.Center - seenAt[k]) / dt;
+            movers[count] = c;
+            moverBox[count] = box;
+            moverVelocity[count] = v;
+            count++;
         }
+        Array.Clear(nearby, 0, n);
+        for (int k = 0; k < count; k++)
+        {
+            seen[k] = movers[k];
+            seenAt[k] = moverBox[k].Center;
+        }
+        for (int k = count; k < seenCount; k++) seen[k] = null;
+        seenCount = count;
+        moverCount = count;
     }
 
-    /// <summary>Whether a shell or ball will be where the rider's box is, <paramref name="f"/> frames from now.</summary>
-    private bool HitByMover(int f, float x, float y, float radius)
+    private bool IsMover(Collider c)
     {
-        float t = (f + 1) * Step;
-        for (int m = 0; m < movers; m++)
+        for (int k = 0; k < moverCount; k++) if (movers[k] == c) return true;
+        return false;
+    }
+
+    /// <summary>Whether the rider's box at the given place meets a moving thing <paramref name="t"/> seconds from now.</summary>
+    private bool HitsMover(float x, float feet, float radius, float t)
+    {
+        for (int k = 0; k < moverCount; k++)
         {
-            var p = moverAt[m] + moverVelocity[m] * t;
-            float r = moverRadius[m] + 0.02f;
-            if (p.X + r < x - radius || p.X - r > x + radius) continue;
-            if (p.Y + r < y || p.Y - r > y + riderHeight) continue;
+            var box = moverBox[k];
+            var at = box.Center + moverVelocity[k] * t;
+            var e = box.Extents + new Vector3(0.04f);
+            if (x + radius < at.X - e.X || x - radius > at.X + e.X) continue;
+            if (feet + riderHeight < at.Y - e.Y || feet > at.Y + e.Y) continue;
             return true;
         }
         return false;
@@ -286,7 +314,7 @@ public sealed class AutoPilot
             s.X = nx;
             s.Y = ny;
             if (s.Y < floor) return false;
-            if (movers > 0 && HitByMover(f, s.X, s.Y, radius)) return false;
+            if (moverCount > 0 && HitsMover(nx, ny, radius, (f + 1) * Step)) return false;
         }
         return true;
     }

@@ -99,4 +99,23 @@ public class FrontEndScriptTests
         Assert.Equal(1, again["gameOver"].GetInt32());
         Assert.Equal(stored.Count, again.Count);
     }
+
+    [Fact]
+    public void Quit_in_the_exit_dialog_ends_the_game_at_once_and_keeps_what_was_stored()
+    {
+        string folder = GameProcess.TempFolder();
+        string script = Path.Combine(folder, "quit.txt");
+        File.WriteAllLines(script, new[] { "10 click SoundButton", "20 key Escape", "30 key Left", "40 key Enter" });
+        string log = Path.Combine(folder, "quit.log");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "Home", "--frames", "100000000", "--settings-dir", folder,
+            "--input", script, "--log", log }, timeoutMs: 60_000);
+        Assert.Equal(0, r.ExitCode);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("INFO Quit requested", lines);
+        Assert.Contains("INFO The game is closing", lines);
+        var stored = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(Path.Combine(folder, "settings.json")))!;
+        Assert.Equal("1", stored["Sound"].GetString());
+    }
 }

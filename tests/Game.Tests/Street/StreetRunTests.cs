@@ -82,6 +82,19 @@ public class StreetRunTests
     }
 
     [Fact]
+    public void A_retried_run_starts_its_street_again()
+    {
+        var (world, log) = Scene(GameScenes.GudoLevel, 4);
+        using var _ = world;
+        for (int i = 0; i < 10; i++) world.Step();
+        Assert.Equal(1, LevelManager.Live!.Segments.Count(s => s.ActiveSelf));
+        world.Scenes.Load(GameScenes.GudoLevel);
+        for (int i = 0; i < 10; i++) world.Step();
+        Assert.Equal(1, LevelManager.Live!.Segments.Count(s => s.ActiveSelf));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_same_seed_and_taps_give_the_same_run()
     {
         int Ride()

@@ -25,7 +25,7 @@ public static class MenuBackdrop
         camera.AddComponent(new AudioListener());
         var from = eye ?? Eye;
         camera.Transform.Position = from;
-        camera.Transform.Rotation = SideCamera.LookRotation((lookAt ?? LookAt) - from);
+        camera.Transform.Rotation = Views.LookRotation((lookAt ?? LookAt) - from);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);

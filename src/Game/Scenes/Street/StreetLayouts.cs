@@ -11,25 +11,25 @@ public static class StreetLayouts
     /// <summary>How far the street lies below the roofs.</summary>
     public const float Drop = 1f;
 
-    /// <summary>The roof under the spawn point. Its origin goes 0.3 behind the spawn, so the runner starts in its entry.</summary>
+    /// <summary>The roof under the spawn point, whose origin is the spawn point: its entry stands just ahead of the runner.</summary>
     public const string Start = """
-        segment StartRoof start 22.3
-        roof -9 22.3
-        tank 1.5
-        tank 20
-        # the first lesson: the jump prompt comes at about 6.3, on flat roof, with a crate just after it
-        box 6.9 0.25 0.25
+        segment StartRoof start 22
+        roof -9.3 22
+        tank 1.2
+        tank 19.7
+        # the first lesson: the jump prompt comes at about 6, on flat roof, with a crate just after it
+        box 6.6 0.25 0.25
         # a jump pad throws the rider without a tap
-        pad 9.3 9.7
-        # the second lesson: the double-jump prompt comes at about 16.3, then a stack too tall for one jump
-        box 17.2 0.4 0.55
+        pad 9 9.4
+        # the second lesson: the double-jump prompt comes at about 16, then a stack too tall for one jump
+        box 16.9 0.4 0.55
         [1]
-        coins 2.5 5.5 0.2 4
-        arc 6.3 8.0 0.25 0.45 5
-        arc 9.6 11.2 0.2 0.6 5
-        coins 12.5 15.5 0.2 4
-        arc 16.6 18.6 0.3 0.85 6
-        coins 19.5 21.5 0.2 3
+        coins 2.2 5.2 0.2 4
+        arc 6 7.7 0.25 0.45 5
+        arc 9.3 10.9 0.2 0.6 5
+        coins 12.2 15.2 0.2 4
+        arc 16.3 18.3 0.3 0.85 6
+        coins 19.2 21.2 0.2 3
         """;
 
     public static readonly string[] Roofs =
