@@ -30,6 +30,9 @@ public sealed class Options
 
     public string? LogFile { get; private set; }
 
+    /// <summary>A file to write the session's input to, in the input-file format (see <see cref="InputRecorder"/>).</summary>
+    public string? RecordFile { get; private set; }
+
     /// <summary>A PNG to save of the last frame (<see cref="Frames"/>, 120 unless given), then exit.</summary>
     public string? ScreenshotFile { get; private set; }
 
@@ -41,6 +44,11 @@ public sealed class Options
 
     /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
     public bool FixedStep { get; private set; }
+
+    /// <summary>The window's size in pixels when it opens (1280 by 720 unless given).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
 
     /// <summary>The graphics quality level to start at, 0 to 5; the game's default when not given.</summary>
     public int? Quality { get; private set; }
@@ -102,6 +110,22 @@ public sealed class Options
                         else o.Quality = q;
                     }
                     break;
+                case "--window":
+                    if (Value(args, ref i, name, inline, ref error) is { } size)
+                    {
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 ||
+                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                            w < 320 || h < 240 || w > 7680 || h > 4320)
+                            error = $"--window needs a size like 1280x720, from 320x240 to 7680x4320, not '{size}'";
+                        else
+                        {
+                            o.WindowWidth = w;
+                            o.WindowHeight = h;
+                        }
+                    }
+                    break;
                 case "--seed":
                     if (Value(args, ref i, name, inline, ref error) is { } seed)
                     {
@@ -118,6 +142,9 @@ public sealed class Options
                     break;
                 case "--input":
                     o.InputFile = Value(args, ref i, name, inline, ref error) ?? o.InputFile;
+                    break;
+                case "--record":
+                    o.RecordFile = Value(args, ref i, name, inline, ref error) ?? o.RecordFile;
                     break;
                 case "--log":
                     o.LogFile = Value(args, ref i, name, inline, ref error) ?? o.LogFile;
@@ -150,7 +177,27 @@ public sealed class Options
             else error = ScreenshotPathProblem(o.ScreenshotFile);
             o.Frames ??= DefaultScreenshotFrame;
         }
+        if (error == null && o.RecordFile != null) error = RecordPathProblem(o.RecordFile, o.InputFile);
         return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
+    }
+
+    /// <summary>Why the input cannot be recorded to <paramref name="path"/>: a folder, under a file, or the replayed file.</summary>
+    internal static string? RecordPathProblem(string path, string? inputFile)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record cannot use '{path}': {ex.Message}";
+        }
+        if (Directory.Exists(full)) return $"--record needs a file name, and '{path}' is a folder";
+        if (inputFile != null && string.Equals(Path.GetFullPath(inputFile), full, StringComparison.Ordinal))
+            return "--record would write over the --input file it replays; name another file";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+            return File.Exists(dir) ? $"--record cannot save '{path}': '{dir}' is a file, not a folder"
+                : $"--record cannot save '{path}': the folder '{dir}' does not exist";
+        return null;
     }
 
     /// <summary>
@@ -210,6 +257,7 @@ public sealed class Options
         b.AppendLine("  --seed N             seed the random generator with N");
         b.AppendLine("  --input FILE         replay input events from FILE, one a line: FRAME tap | press X Y |");
         b.AppendLine("                       release X Y | click NAME | key NAME | background | foreground");
+        b.AppendLine("  --record FILE        write this session's input to FILE, in the --input format (with its seed)");
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
@@ -217,6 +265,7 @@ public sealed class Options
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
         b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
+        b.AppendLine("  --window WxH         open the window at W by H pixels (default 1280x720)");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

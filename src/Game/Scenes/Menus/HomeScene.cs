@@ -46,6 +46,7 @@ public static class HomeScene
         share.AddComponent(new PickPress { Message = nameof(shareScript.OnshareClick) });
         var moreGames = Sign(world, "MoreGamesSign", "MORE GAMES", new Vector3(4.85f, 0.3f, 0.3f), Color.Rgb(60, 160, 200), Palette.HudText);
         moreGames.AddComponent(new NewMoreGames());
+        moreGames.AddComponent(new PickPress { Message = nameof(NewMoreGames.OpenOtherStore) });
         AboutPanel(world);
 
         var canvas = MenuKit.Canvas(world, "HomeCanvas");
@@ -94,7 +95,7 @@ public static class HomeScene
 
         buttons.AddComponent(new MenuNavigator
         {
-            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, sound, share },
+            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, sound, share, moreGames },
             DefaultItem = 0,
             BackItem = exit.Entity,
         });
