@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -10,7 +11,8 @@ public sealed class HomeButton : Component
     public void GoHome()
     {
         World.Clock.TimeScale = 1f;
-        // the interstitial that follows the scene request comes with the advertisement manager; none exists yet
         World.Scenes.Load(HomeScene);
+        // the advertisement manager lives through the scene change; before the launch made one there is none
+        InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }

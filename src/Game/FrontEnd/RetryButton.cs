@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -18,6 +19,6 @@ public sealed class RetryButton : Component
             World.Log.Info("Gudo");
             World.Scenes.Load("GudoLevel");
         }
-        // the interstitial that follows comes with the advertisement manager; none exists yet
+        InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }
