@@ -41,6 +41,11 @@ public sealed class Options
 
     public bool Help { get; private set; }
 
+    /// <summary>The window's size at opening, in pixels (1280 x 720 unless given).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
     /// <summary>What the stand-in ad service does: show its house advertisements, or fail loads or presentations.</summary>
     public Services.AdBehaviour Ads { get; private set; }
 
@@ -114,6 +119,21 @@ public sealed class Options
                             case "fail-load": o.Ads = Services.AdBehaviour.FailLoads; break;
                             case "fail-show": o.Ads = Services.AdBehaviour.FailPresentations; break;
                             default: error = $"--ads needs normal, fail-load or fail-show, not '{ads}'"; break;
+                        }
+                    }
+                    break;
+                case "--window":
+                    if (Value(args, ref i, name, inline, ref error) is { } size)
+                    {
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 240 ||
+                            w > 8192 || h > 8192)
+                            error = $"--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '{size}'";
+                        else
+                        {
+                            o.WindowWidth = w;
+                            o.WindowHeight = h;
                         }
                     }
                     break;
@@ -195,6 +215,7 @@ public sealed class Options
         b.AppendLine("                       release X Y | click NAME | key NAME | background | foreground");
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
+        b.AppendLine("  --window WxH         open the window at W x H pixels (1280x720 unless given)");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");

@@ -98,7 +98,7 @@ public static class GameSession
     {
         // the sounds are made while the window and its shaders come up
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error);
+        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight);
         if (host == null)
         {
             ConsoleText.Error(error);

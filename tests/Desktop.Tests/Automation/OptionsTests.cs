@@ -49,6 +49,16 @@ public class OptionsTests
     public void Frame_counts(string[] args, long frames) => Assert.Equal(frames, Good(args).Frames);
 
     [Theory]
+    [InlineData(new string[0], 1280, 720)]
+    [InlineData(new[] { "--window", "900x700" }, 900, 700)]
+    [InlineData(new[] { "--window=1920x1080" }, 1920, 1080)]
+    public void Window_sizes(string[] args, int width, int height)
+    {
+        var o = Good(args);
+        Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "GudoLevel" }, "unexpected argument 'GudoLevel'")]
@@ -65,6 +75,8 @@ public class OptionsTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
+    [InlineData(new[] { "--window", "900" }, "--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '900'")]
+    [InlineData(new[] { "--window", "100x100" }, "--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '100x100'")]
     public void Bad_command_lines_give_a_message_and_exit_code_2(string[] args, string message)
     {
         var r = Options.Parse(args);
