@@ -138,7 +138,8 @@ public static class GameSession
             if (!world.InBackground)
             {
                 // the first frame back spans the whole absence; it counts as one ordinary frame
-                float step = resumed ? 1f / 60f : host.FrameTime;
+                // a replayed input file steps 1/60 s a frame as headless runs do, so it plays the very same run
+                float step = resumed || script != null ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);
