@@ -21,6 +21,10 @@ public static class AudioBench
         for (int i = 0; i < 5; i++) warm += SoundBank.Generate().GenerationMilliseconds;
         Console.WriteLine($"audio: sound bank {cold.GenerationMilliseconds:F1} ms first, {warm / 5:F1} ms warm, " +
                           $"music {cold.Music.Length:F2} s");
+        var offsets = new System.Text.StringBuilder($"audio: {cold.SampleRate} Hz; offset (mean) and peak of each clip:");
+        foreach (var clip in cold.All)
+            offsets.Append($" {clip.Name} {ClipShaping.Mean(clip.Samples):E1} {ClipShaping.Peak(clip.Samples):F2}");
+        Console.WriteLine(offsets);
 
         var world = new World(seed: 1);
         world.CreateEntity("Main Camera").AddComponent<AudioListener>();

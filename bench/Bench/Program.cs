@@ -1,7 +1,13 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|street|all]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|street|all|soak [MINUTES]]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
+if (which == "soak")
+{
+    // long rides are not part of "all"
+    SoakBench.Run(args.Length > 1 && int.TryParse(args[1], out int minutes) && minutes > 0 ? minutes : 30);
+    return 0;
+}
 var cases = new (string Name, Action Run)[]
 {
     ("engine", EngineBench.Run),

@@ -12,7 +12,8 @@ namespace ZarnPolice.Bench;
 /// The run scene stepped headless by a player who taps now and then: update time and bytes allocated per frame
 /// while riding and after the crash at the end of the practice stretch. The first run warms the runtime up for a
 /// set time, crash included; the measured run is a fresh load. What a run pays once (its first second, the frame
-/// of the crash, which builds the wreck) is reported on its own, not folded into the per-frame figures.
+/// of the crash) is reported on its own, not folded into the per-frame figures. After the crash the player waits at
+/// the game-over panel and taps no more (a tap there would press its focused button and start again).
 /// </summary>
 public static class SceneBench
 {
@@ -47,19 +48,20 @@ public static class SceneBench
         }
 
         var world = Load(out double loadMs);
-        var start = Phase(world, StartFrames, () => false);
+        var start = Phase(world, StartFrames, () => false, taps: true);
         Report($"one-off, the run's first {StartFrames} frames (start calls, first uses)", start, total: true);
-        Report("riding", Phase(world, RidingFrames, () => false), total: false);
+        Report("riding", Phase(world, RidingFrames, () => false, taps: true), total: false);
         PowersOn(world);
         Report("riding with the powers on (two bars, the boost, two pickups and a notice on screen)",
-            Phase(world, RidingFrames, () => false), total: false);
+            Phase(world, RidingFrames, () => false, taps: true), total: false);
 
         // on to the crash; the frame that ends the run builds the wreck and is reported alone
-        var toCrash = Phase(world, MaxFrames, () => LevelManager.Live is not { IsPlayerDead: false });
+        var toCrash = Phase(world, MaxFrames, () => LevelManager.Live is not { IsPlayerDead: false }, taps: true);
+        Report("riding on to the crash (its frame included)", toCrash, total: false);
         if (LevelManager.Live is { IsPlayerDead: true })
         {
-            Console.WriteLine($"run scene, one-off, the crash frame (wreck built, siren on): {toCrash.LastUs:F1} us, {toCrash.LastBytes} B");
-            Report("after the crash", Phase(world, AfterCrashFrames, () => false), total: false);
+            Console.WriteLine($"run scene, one-off, the crash frame (siren on, wreck shown): {toCrash.LastUs:F1} us, {toCrash.LastBytes} B");
+            Report("after the crash", Phase(world, AfterCrashFrames, () => false, taps: false), total: false);
         }
         else Console.WriteLine($"run scene: no crash within {MaxFrames} frames");
         Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Live?.Score ?? 0}");
@@ -119,7 +121,7 @@ public static class SceneBench
         double LastUs, long LastBytes);
 
     // steps until the count is reached or stop() says so after a frame
-    private static Figures Phase(World world, int frames, Func<bool> stop)
+    private static Figures Phase(World world, int frames, Func<bool> stop, bool taps)
     {
         var times = new double[frames];
         long allocated = 0, worst = 0, lastBytes = 0;
@@ -128,7 +130,7 @@ public static class SceneBench
         while (n < frames)
         {
             long frame = world.Clock.FrameCount;
-            Tap(world);
+            if (taps) Tap(world);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Update(1f / 60f);

@@ -18,7 +18,13 @@ using RlMesh = Raylib_cs.Mesh;
 // the benchmark runs moves both figures alike; each bare round draws the last frame of the game round before it.
 const int rounds = 6, roundFrames = 100;
 const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
-using var host = WindowHost.TryOpen(out var error);
+// --quality N measures the run scene at one of the graphics levels (the default level otherwise); the levels
+// that multisample open the window that way, as the game does
+int qualityAt = Array.IndexOf(args, "--quality");
+int? askedLevel = qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int parsed) ? parsed : null;
+var probe = new QualitySettings();
+probe.SetQualityLevel(askedLevel ?? QualitySettings.DefaultLevel);
+using var host = WindowHost.TryOpen(out var error, msaa: probe.Msaa > 0);
 if (host == null)
 {
     Console.Error.WriteLine(error);
@@ -31,6 +37,8 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
+QualitySettings.Of(world).SetQualityLevel(probe.Level);
+bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;
 using var renderer = new SceneRenderer();
@@ -58,10 +66,12 @@ for (int round = 0; round < rounds; round++)
 {
     for (int i = 0; i < roundFrames; i++, frame++)
     {
-        bool aliveBefore = LevelManager.Live is { IsPlayerDead: false };
+        var runBefore = LevelManager.Live;
+        bool aliveBefore = runBefore is { IsPlayerDead: false };
         double us = GameFrame(frame);
-        // the crash builds its wreck on the spot: a cost paid once a run, not a frame rate
-        if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"crash frame (wreck built at death): {us / 1000:F2} ms");
+        // a crash or a new run is paid once, not every frame: kept apart from the frame rate
+        if (LevelManager.Live != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
+        else if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
         else game.Add(us);
     }
     Snapshot();
@@ -72,19 +82,22 @@ double gameMean = Mean(game), bareMean = Mean(bare);
 Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gameWarmUpMs:F0} ms ({warmGame} game frames) and " +
                   $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
 Console.WriteLine($"last bare round: {shown.Objects.Count} meshes, {shown.Images.Count} images, {shown.Labels.Count} labels");
+var quality = QualitySettings.Of(world);
+Console.WriteLine($"quality level {quality.Level} ({quality.Name}): {1e6 / gameMean:F0} frames a second uncapped");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms ({bare.Count} frames)");
 Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
 Console.WriteLine(oneOffs.Count == 0 ? "one-off costs: none in the measured rounds" : "one-off costs: " + string.Join("; ", oneOffs));
 host.Dispose();
-Console.WriteLine(FirstFrame());
+if (firstFrame) Console.WriteLine(FirstFrame());
 return 0;
 
 double GameFrame(int f)
 {
     long t0 = Stopwatch.GetTimestamp();
     host.PollInput(world);
-    if (f % 90 == 0) world.Input.PressKey(Key.Space);
+    // a jump every one and a half seconds; none at the game-over panel, where it would press the focused button
+    if (f % 90 == 0 && LevelManager.Live is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
     world.Update(1f / 60f);
     host.BeginFrame();
     renderer.Draw(world);

@@ -14,6 +14,8 @@ public sealed class AudioSync
     private int seenVersion = -1;
     private bool? muted;
     private bool? paused;
+    private float musicVolume = -1f;
+    private float effectsVolume = -1f;
 
     public AudioSync(IAudioOutput output) => this.output = output;
 
@@ -23,10 +25,16 @@ public sealed class AudioSync
     public void Sync(World world)
     {
         var audio = world.Audio;
-        bool mute = !audio.ListenerActive;
+        bool mute = !audio.ListenerActive || audio.Muted;
         if (muted != mute) output.SetMuted((muted = mute).Value);
         bool pause = world.InBackground;
         if (paused != pause) output.SetPaused((paused = pause).Value);
+        if (audio.MusicVolume != musicVolume || audio.EffectsVolume != effectsVolume)
+        {
+            musicVolume = audio.MusicVolume;
+            effectsVolume = audio.EffectsVolume;
+            output.SetVolumes(musicVolume, effectsVolume);
+        }
 
         if (audio.SourcesVersion != seenVersion)
         {
@@ -50,7 +58,7 @@ public sealed class AudioSync
         if (!watches.TryGetValue(s, out var w))
         {
             // a stop before the first look changes nothing; plays and one-shots since creation still count
-            w = new Watch { Voice = output.CreateVoice(), SeenStop = s.StopCount };
+            w = new Watch { Voice = output.CreateVoice(s.Channel), SeenStop = s.StopCount };
             watches.Add(s, w);
         }
 

@@ -5,7 +5,8 @@ namespace ZarnPolice.Desktop.Audio;
 /// <summary>What the player asks of a sound device. A voice is one source's channel: its clip and its one-shots.</summary>
 public interface IAudioOutput : IDisposable
 {
-    int CreateVoice();
+    /// <summary>A voice for one source; it follows the music's or the effects' volume.</summary>
+    int CreateVoice(AudioChannel channel);
 
     void ReleaseVoice(int voice);
 
@@ -24,6 +25,9 @@ public interface IAudioOutput : IDisposable
 
     /// <summary>Muted sounds keep running, unheard (the listener is off).</summary>
     void SetMuted(bool muted);
+
+    /// <summary>The player's two volumes, 0 to 1.</summary>
+    void SetVolumes(float music, float effects);
 
     /// <summary>Paused sounds hold their place (the app is in the background).</summary>
     void SetPaused(bool paused);

@@ -293,6 +293,9 @@ public sealed class InputScript
 
     private static Vector2? Project(Entity entity, World world)
     {
+        // a screen element without a button (the old three-state button) is clicked at its middle
+        if (entity.GetComponent<ViewportRect>() != null || entity.GetComponent<UiRect>() != null)
+            return UiLayout.RectOf(entity, world.ScreenSize).Center;
         var camera = Camera.Main(world);
         if (camera == null) return null;
         var p = camera.WorldToScreenPoint(entity.Transform.Position, world.ScreenSize);

@@ -30,6 +30,9 @@ public sealed class Options
 
     public string? LogFile { get; private set; }
 
+    /// <summary>A file to write the session's input to, in the input-file format (see <see cref="InputRecorder"/>).</summary>
+    public string? RecordFile { get; private set; }
+
     /// <summary>A PNG to save of the last frame (<see cref="Frames"/>, 120 unless given), then exit.</summary>
     public string? ScreenshotFile { get; private set; }
 
@@ -38,6 +41,12 @@ public sealed class Options
 
     /// <summary>A pilot plays the run, tapping through the ordinary input when a jump is needed.</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>The graphics quality level to start at, 0 to 5; the game's default when not given.</summary>
+    public int? Quality { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -90,6 +99,17 @@ public sealed class Options
                         else o.Frames = n;
                     }
                     break;
+                case "--fixed-step":
+                    o.FixedStep = Flag(name, inline, ref error);
+                    break;
+                case "--quality":
+                    if (Value(args, ref i, name, inline, ref error) is { } quality)
+                    {
+                        if (!int.TryParse(quality, NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 5)
+                            error = $"--quality needs a level from 0 to 5, not '{quality}'";
+                        else o.Quality = q;
+                    }
+                    break;
                 case "--seed":
                     if (Value(args, ref i, name, inline, ref error) is { } seed)
                     {
@@ -106,6 +126,9 @@ public sealed class Options
                     break;
                 case "--input":
                     o.InputFile = Value(args, ref i, name, inline, ref error) ?? o.InputFile;
+                    break;
+                case "--record":
+                    o.RecordFile = Value(args, ref i, name, inline, ref error) ?? o.RecordFile;
                     break;
                 case "--log":
                     o.LogFile = Value(args, ref i, name, inline, ref error) ?? o.LogFile;
@@ -153,7 +176,27 @@ public sealed class Options
             else error = ScreenshotPathProblem(o.ScreenshotFile);
             o.Frames ??= DefaultScreenshotFrame;
         }
+        if (error == null && o.RecordFile != null) error = RecordPathProblem(o.RecordFile, o.InputFile);
         return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
+    }
+
+    /// <summary>Why the input cannot be recorded to <paramref name="path"/>: a folder, under a file, or the replayed file.</summary>
+    internal static string? RecordPathProblem(string path, string? inputFile)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--record cannot use '{path}': {ex.Message}";
+        }
+        if (Directory.Exists(full)) return $"--record needs a file name, and '{path}' is a folder";
+        if (inputFile != null && string.Equals(Path.GetFullPath(inputFile), full, StringComparison.Ordinal))
+            return "--record would write over the --input file it replays; name another file";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+            return File.Exists(dir) ? $"--record cannot save '{path}': '{dir}' is a file, not a folder"
+                : $"--record cannot save '{path}': the folder '{dir}' does not exist";
+        return null;
     }
 
     /// <summary>
@@ -213,12 +256,15 @@ public sealed class Options
         b.AppendLine("  --seed N             seed the random generator with N");
         b.AppendLine("  --input FILE         replay input events from FILE, one a line: FRAME tap | press X Y |");
         b.AppendLine("                       release X Y | click NAME | key NAME | background | foreground");
+        b.AppendLine("  --record FILE        write this session's input to FILE, in the --input format (with its seed)");
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
         b.AppendLine("  --window WxH         open the window at W x H pixels (1280x720 unless given)");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
+        b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
+        b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

@@ -6,6 +6,7 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -41,7 +42,9 @@ public static class GameSession
         }
 
         // the stored settings come in once the scene is known to exist
-        var world = new World(seed: options.Seed ?? Environment.TickCount, log: log);
+        int seed = options.Seed ?? Environment.TickCount;
+        var world = new World(seed: seed, log: log);
+        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -69,14 +72,16 @@ public static class GameSession
         var services = new DesktopServices(world, options.Ads, drawn: true,
             options.Headless ? new MemoryClipboard() : new WindowClipboard());
 
+        using var recorder = OpenRecorder(options, seed, scene, log);
+
         var stats = new RunStats(options.Frames ?? 0)
         {
             Score = () => LevelManager.Live?.Score ?? 0,
             Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
-            ? RunHeadless(world, scene, options, script, stats, services)
-            : RunWindow(world, scene, options, script, stats, log, services);
+            ? RunHeadless(world, scene, options, script, stats, services, recorder)
+            : RunWindow(world, scene, options, script, stats, log, services, recorder);
         script?.ReportUnplayed(log);
         if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
         world.Dispose();
@@ -84,21 +89,30 @@ public static class GameSession
     }
 
     private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats,
-        DesktopServices services)
+        DesktopServices services, InputRecorder? recorder)
     {
         world.Scenes.LoadNow(scene);
         HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
             pilot: options.Autoplay ? new AutoPilot() : null,
-            beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested);
+            beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested,
+            record: recorder == null ? null : frame => recorder.Capture(frame, world, services.Away));
         return 0;
     }
 
     private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
-        DesktopServices services)
+        DesktopServices services, InputRecorder? recorder)
     {
-        // the sounds are made while the window and its shaders come up
+        var problem = WindowHost.DisplayProblem();
+        if (problem != null)
+        {
+            ConsoleText.Error(problem);
+            return 1;
+        }
+        // the sounds are made at the device's rate while the window and its shaders come up
+        using var audio = new AudioPlayer(log);
+        SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight);
+        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight, msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -106,20 +120,25 @@ public static class GameSession
         }
         WindowIcon.Apply();
         using var renderer = new SceneRenderer();
-        using var audio = new AudioPlayer(log);
-        audio.Preload(sounds.Result.All);
+        sounds.Wait();
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
+        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
         var pilot = options.Autoplay ? new AutoPilot() : null;
         bool everLive = false, wasBackground = false, resumed = false;
+        var ignored = new InputState();
+        bool fixedSteps = script != null || recorder != null || options.FixedStep;
         int result = 0;
         bool borderless = host.IsBorderless;
         for (long frame = 0; frame < frames && !host.ShouldClose && !services.App.QuitRequested; frame++)
         {
-            bool live = host.PollInput(world);
-            everLive |= live;
+            // a replay takes no input from the player, and the window's focus does not freeze it: it plays as it
+            // does headless
+            bool live = script == null ? host.PollInput(world) : host.PollInput(ignored);
+            if (script != null) world.ScreenSize = host.ScreenSize;
+            everLive |= live && script == null;
             if (host.IsBorderless != borderless)
             {
                 borderless = !borderless;
@@ -135,11 +154,13 @@ public static class GameSession
                 resumed = !wasBackground;
             }
             bool tapped = HeadlessLoop.Pilot(pilot, world);
+            recorder?.Capture(frame, world, services.Away);
             if (!world.InBackground)
             {
-                // the first frame back spans the whole absence; it counts as one ordinary frame
-                // a replayed input file steps 1/60 s a frame as headless runs do, so it plays the very same run
-                float step = resumed || script != null ? HeadlessLoop.FrameStep : host.FrameTime;
+                // The first frame has no frame before it, and the first frame back spans the whole absence: each
+                // counts as one ordinary frame. A replay, a session being recorded and a run asked for fixed steps
+                // step exactly as headless does, so that a replay plays the same.
+                float step = resumed || frame == 0 || fixedSteps ? HeadlessLoop.FrameStep : host.FrameTime;
                 resumed = false;
                 stats.BeginUpdate();
                 world.Update(step);
@@ -165,6 +186,22 @@ public static class GameSession
             if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;
+    }
+
+    private static InputRecorder? OpenRecorder(Options options, int seed, string scene, Log log)
+    {
+        if (options.RecordFile == null) return null;
+        try
+        {
+            var recorder = InputRecorder.Open(options.RecordFile, seed, scene, log);
+            log.Info($"Recording the input to {options.RecordFile} (seed {seed})");
+            return recorder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"The input cannot be recorded to {options.RecordFile} ({ex.Message}); the run goes on without it.");
+            return null;
+        }
     }
 
     private static void LogFirstFrame(Log log)

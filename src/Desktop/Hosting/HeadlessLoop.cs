@@ -12,10 +12,10 @@ public static class HeadlessLoop
 
     /// <summary>
     /// Runs the frames. <paramref name="beforeUpdate"/> runs once the frame's input is in, before the update (the
-    /// desktop's services); <paramref name="stop"/> ends the loop early when it answers true (the game asked to quit).
+    /// desktop's services); <paramref name="record"/> sees the frame's input just before the update; <paramref name="stop"/> ends the loop early when it answers true (the game asked to quit).
     /// </summary>
     public static void Run(World world, long frames, InputScript? script, RunStats? stats, Action<long>? afterFrame = null,
-        AutoPilot? pilot = null, Action? beforeUpdate = null, Func<bool>? stop = null)
+        AutoPilot? pilot = null, Action? beforeUpdate = null, Func<bool>? stop = null, Action<long>? record = null)
     {
         for (long frame = 0; frame < frames; frame++)
         {
@@ -23,6 +23,7 @@ public static class HeadlessLoop
             script?.Apply(frame, world);
             beforeUpdate?.Invoke();
             bool tapped = Pilot(pilot, world);
+            record?.Invoke(frame);
             if (world.InBackground)
             {
                 // a phone game in the background is frozen: no game time passes

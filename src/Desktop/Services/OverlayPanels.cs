@@ -113,6 +113,7 @@ public sealed class HouseAdPanel : OverlayPanel
     private Button close = null!;
     private Text closeLabel = null!;
     private Action? onClose;
+    private int shownCountdown = -1;
 
     public HouseAdPanel(World world) : base(world)
     {
@@ -132,7 +133,7 @@ public sealed class HouseAdPanel : OverlayPanel
         poster = picture.AddComponent(new Image { PreserveAspect = true });
         offer = MenuKit.Label(World, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 40f), 28f);
         Power(canvas, "AdMagnet", PowerIcons.Magnet, "Magnet", -150f);
-        Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "2x coins", 0f);
+        Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "Coin value", 0f);
         Power(canvas, "AdCoin", RunHud.CoinIcon, "Coins", 150f);
         rating = MenuKit.Label(World, canvas, "AdRating", "", new Vector2(0f, 1f), new Vector2(24f, -20f), new Vector2(520f, 30f), 20f,
             Palette.HudText.Scaled(0.8f), TextAlign.Left);
@@ -157,11 +158,12 @@ public sealed class HouseAdPanel : OverlayPanel
         string vehicle = otherRider == "Bemla" ? "on the bike" : "on the skateboard";
         headline.Value = appOpen ? $"WELCOME BACK! {otherRider.ToUpperInvariant()} IS WAITING" : $"RIDE AS {otherRider.ToUpperInvariant()} {vehicle.ToUpperInvariant()}";
         offer.Value = honoured == MaxAdContentRating.G
-            ? "Coins, magnets and double coins on every roof."
+            ? "Coins, magnets and coin boosts on every roof."
             : honoured == MaxAdContentRating.PG
                 ? "Outrun the police over the roofs and roads of the city."
                 : "Outrun the police, dodge trucks and bazooka shells.";
         rating.Value = "Max content rating honoured: " + (honoured == MaxAdContentRating.Unspecified ? "none" : honoured.ToString());
+        shownCountdown = -1;
         SetCountdown(1);
         Open(0);
         _ = root;
@@ -170,7 +172,8 @@ public sealed class HouseAdPanel : OverlayPanel
     /// <summary>Seconds until the close button works; 0 makes it work.</summary>
     public void SetCountdown(int seconds)
     {
-        if (close == null) return;
+        if (close == null || seconds == shownCountdown) return;
+        shownCountdown = seconds;
         close.Interactable = seconds <= 0;
         closeLabel.Value = seconds <= 0 ? "CLOSE  X" : $"Close in {seconds}";
     }

@@ -43,7 +43,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the resizable window at 60 frames a second, or returns null with the reason.</summary>
-    public static WindowHost? TryOpen(out string error, int width = 1280, int height = 720, bool hidden = false)
+    public static WindowHost? TryOpen(out string error, int width = 1280, int height = 720, bool hidden = false, bool msaa = false)
     {
         var problem = DisplayProblem();
         if (problem != null)
@@ -52,8 +52,10 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // no multisampling: the software rasteriser this must run on pays for every sample
+        // multisampling only when the quality level asks for it: a software rasteriser pays for every sample, and
+        // the driver fixes the sample count when the window is made
         var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);

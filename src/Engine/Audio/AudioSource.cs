@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Which of the player's volumes this source follows: the music's or the effects'.</summary>
+    public AudioChannel Channel { get; set; }
+
     public bool Loop { get; set; }
 
     /// <summary>Plays the clip when the source comes alive on an active entity, and again at each re-activation.</summary>

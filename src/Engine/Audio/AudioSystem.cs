@@ -8,6 +8,8 @@ public sealed class AudioSystem
     private readonly World world;
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     internal AudioSystem(World world) => this.world = world;
 
@@ -27,6 +29,25 @@ public sealed class AudioSystem
             return false;
         }
     }
+
+    /// <summary>The player's music volume, 0 to 1, for sources on the music channel.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Level(value);
+    }
+
+    /// <summary>The player's effects volume, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Level(value);
+    }
+
+    /// <summary>Everything silenced by the player; sources keep running, unheard, as with the listener off.</summary>
+    public bool Muted { get; set; }
+
+    private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     internal void Register(AudioSource source)
     {

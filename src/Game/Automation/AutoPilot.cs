@@ -10,7 +10,8 @@ namespace ZarnPolice.Game.Automation;
 /// Plays a run as a player would: it looks at the street ahead with ray casts, imagines the rider's jumps over it
 /// and taps when a jump is needed, through the same input as a click or Space. It aims for the middle of the
 /// span of moments that clear what lies ahead, so small differences between its picture and the real ride are
-/// forgiven. It knows nothing of the street's layouts; what it cannot see (shells, balls) it does not dodge.
+/// forgiven. It knows nothing of the street's layouts; what moves (shells, balls, trucks) it expects to go on as
+/// it is going.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -20,7 +21,7 @@ public sealed class AutoPilot
     private const float Sample = 0.03f;
     private const int MaxSamples = 256;
     private const float GroundProbe = 0.03f;
-    private const float FrontMargin = 0.04f;
+    private const float FrontMargin = 0.09f;
     private const float Clearance = 0.02f;
 
     private readonly float[] ground = new float[MaxSamples];
@@ -31,6 +32,17 @@ public sealed class AutoPilot
 
     private long frame;
     private long plannedTap = -1;
+
+    // what moves near the rider (shells, balls, trucks): boxes and velocities, and where each was last frame
+    private const int MaxMovers = 16;
+    private readonly Collider[] nearby = new Collider[64];
+    private readonly Collider?[] movers = new Collider?[MaxMovers];
+    private readonly Bounds[] moverBox = new Bounds[MaxMovers];
+    private readonly Vector3[] moverVelocity = new Vector3[MaxMovers];
+    private readonly Collider?[] seen = new Collider?[MaxMovers];
+    private readonly Vector3[] seenAt = new Vector3[MaxMovers];
+    private int moverCount, seenCount;
+    private float riderHeight;
 
     /// <summary>True when the pilot taps in the coming frame. Call once per frame, before the frame runs.</summary>
     public bool WantsTap(World world)
@@ -63,6 +75,8 @@ public sealed class AutoPilot
         float speed = rider.Speed;
         float radius = bounds.Extents.X;
         float height = bounds.Size.Y;
+        riderHeight = height;
+        FindMovers(world, runner, now, speed);
         Survey(world, runner, now, speed, radius, height);
 
         bool grounded = Grounded(now);
@@ -70,6 +84,18 @@ public sealed class AutoPilot
         {
             plannedTap = -1;
             return false;
+        }
+
+        // a tap already planned that still gets through is kept: the rider is on its way
+        if (plannedTap >= frame && (grounded || now.Double))
+        {
+            int planned = (int)(plannedTap - frame);
+            if (planned <= MaxWait && AnyFinish(now, speed, radius, planned, canDouble, grounded))
+            {
+                if (planned > 0) return false;
+                plannedTap = -1;
+                return true;
+            }
         }
 
         // the frames from now at which a first tap (with the best later double jump) clears what is ahead
@@ -137,6 +163,12 @@ public sealed class AutoPilot
                 origin.Y = s.Y - 0.001f;
                 found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
             }
+            if (found && hit.Collider != null && IsMover(hit.Collider))
+            {
+                // a shell or ball is not ground: look under it
+                origin.Y = hit.Collider.WorldBounds.Min.Y - 0.001f;
+                found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
+            }
             if (!found)
             {
                 ground[i] = float.NegativeInfinity;
@@ -151,6 +183,65 @@ public sealed class AutoPilot
         }
         _ = height;
         _ = radius;
+    }
+
+    /// <summary>Solid things with a body ahead of the rider, with the velocity each showed since the last frame.</summary>
+    private void FindMovers(World world, Entity runner, State s, float speed)
+    {
+        float reach = speed * Horizon * Step + 1f;
+        var center = new Vector3(s.X + reach * 0.5f, s.Y + 0.5f, 0f);
+        // shells and balls fly on the ignore-ray layer, shells as triggers: the probes cannot see them, a player can
+        int n = world.Physics.OverlapSphere(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
+        float dt = world.Clock.DeltaTime;
+        int count = 0;
+        for (int i = 0; i < n && count < MaxMovers; i++)
+        {
+            var c = nearby[i];
+            if (c.AttachedRigidbody == null || SkaterController.IsHarmlessAhead(c.Tag) || c.Tag == Tags.HidePlatform ||
+                IsPartOf(c.Entity, runner)) continue;
+            var box = c.WorldBounds;
+            var body = c.AttachedRigidbody;
+            Vector3 v = body.IsKinematic ? Vector3.Zero : body.Velocity;
+            // a ball rolls along the ground: only its pace along the street counts
+            if (!body.IsKinematic && body.UseGravity) v.Y = 0f;
+            if (body.IsKinematic && dt > 0f)
+                for (int k = 0; k < seenCount; k++)
+                    if (seen[k] == c) v = (box.Center - seenAt[k]) / dt;
+            movers[count] = c;
+            moverBox[count] = box;
+            moverVelocity[count] = v;
+            count++;
+        }
+        Array.Clear(nearby, 0, n);
+        for (int k = 0; k < count; k++)
+        {
+            seen[k] = movers[k];
+            seenAt[k] = moverBox[k].Center;
+        }
+        for (int k = count; k < seenCount; k++) seen[k] = null;
+        seenCount = count;
+        moverCount = count;
+    }
+
+    private bool IsMover(Collider c)
+    {
+        for (int k = 0; k < moverCount; k++) if (movers[k] == c) return true;
+        return false;
+    }
+
+    /// <summary>Whether the rider's box at the given place meets a moving thing <paramref name="t"/> seconds from now.</summary>
+    private bool HitsMover(float x, float feet, float radius, float t)
+    {
+        for (int k = 0; k < moverCount; k++)
+        {
+            var box = moverBox[k];
+            var at = box.Center + moverVelocity[k] * t;
+            var e = box.Extents + new Vector3(0.04f);
+            if (x + radius < at.X - e.X || x - radius > at.X + e.X) continue;
+            if (feet + riderHeight < at.Y - e.Y || feet > at.Y + e.Y) continue;
+            return true;
+        }
+        return false;
     }
 
     private static bool IsPartOf(Entity e, Entity root)
@@ -223,6 +314,7 @@ public sealed class AutoPilot
             s.X = nx;
             s.Y = ny;
             if (s.Y < floor) return false;
+            if (moverCount > 0 && HitsMover(nx, ny, radius, (f + 1) * Step)) return false;
         }
         return true;
     }

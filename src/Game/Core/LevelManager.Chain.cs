@@ -16,6 +16,9 @@ public sealed partial class LevelManager
     /// <summary>False when the scene's lists were too short: the street then does not grow at all.</summary>
     internal bool chainReady;
 
+    /// <summary>The chain's segments, roofs then roads, for diagnostics and soaks.</summary>
+    public IReadOnlyList<Entity> Segments => Platforms;
+
     /// <summary>Makes every segment once, inactive; refuses lists too short to draw from.</summary>
     private void BuildChain()
     {

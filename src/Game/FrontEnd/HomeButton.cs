@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -12,7 +11,7 @@ public sealed class HomeButton : Component
     {
         World.Clock.TimeScale = 1f;
         World.Scenes.Load(HomeScene);
-        // the advertisement manager lives through the scene change; before the launch made one there is none
-        InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
+        // without an advertisement manager (a run started straight from the command line) home still loads
+        Services.InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }

@@ -9,6 +9,9 @@ public sealed class NewMoreGames : Component
 {
     protected override void OnUpdate()
     {
-        if (PointerPick.Picked(this)) PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.OtherStoreUrl);
+        if (PointerPick.Picked(this)) OpenOtherStore();
     }
+
+    /// <summary>What a tap on the sign does; the menu keys press it too.</summary>
+    public void OpenOtherStore() => PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.OtherStoreUrl);
 }

@@ -1,6 +1,5 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -19,6 +18,6 @@ public sealed class RetryButton : Component
             World.Log.Info("Gudo");
             World.Scenes.Load("GudoLevel");
         }
-        InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
+        Services.InterstitialAdsManager_NEW._Interstitial_Ads_Manager?.showInterstitial();
     }
 }

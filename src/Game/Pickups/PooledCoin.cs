@@ -43,6 +43,20 @@ public sealed class PooledCoin : Component
         }
     }
 
+    /// <summary>Every coin the pool has made, for diagnostics and soaks.</summary>
+    public int CoinsMade => CoinYellow.Count;
+
+    /// <summary>Coins now out on the street.</summary>
+    public int CoinsOut
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < CoinYellow.Count; i++) if (CoinYellow[i].ActiveInHierarchy) n++;
+            return n;
+        }
+    }
+
     /// <summary>Puts the first free coin at the marker's world position; makes one more when none is free.</summary>
     public Entity? GetCoin(Transform tr)
     {

@@ -42,6 +42,12 @@ public sealed partial class SkaterController : Component
     public Template? death;
     public bool PlayerChange;
 
+    /// <summary>
+    /// Height below which a falling rider is dead: the street never lies this low, so a rider down here missed
+    /// every surface and would otherwise fall for ever while the score kept climbing.
+    /// </summary>
+    public float FallLimit = -6f;
+
     // Named by the game's contract and kept up to date, but nothing reads them: the tuned jump height, the
     // position at the end of the last frame, the start position, the time spent in a jump and the landing flag.
     public float JumpHeight = 1f;
@@ -153,6 +159,7 @@ public sealed partial class SkaterController : Component
 
         if (level.IsMagnetPower) CollectCoins();
         CheakDeath();
+        if (!IsDead && tran.Position.Y < FallLimit) PlayerDead();
 
         if (Jump) JumpTimer += dt;
 
@@ -191,12 +198,18 @@ public sealed partial class SkaterController : Component
         if (World.Clock.TimeScale == 0f) World.Clock.TimeScale = 1f;
     }
 
+    /// <summary>The double jump's chirp sits a fifth above the jump's, so the ear tells them apart.</summary>
+    public const float DoubleJumpPitch = 1.5f;
+
     private void JumpUp(int j)
     {
         gravity = new Vector3(0f, JumpForce, 0f);
         animator?.SetInteger(AnimParams.Jump, j);
         Jump = true;
-        FindSource(Tags.JumpAudio, ref jumpAudio)?.Play();
+        var chirp = FindSource(Tags.JumpAudio, ref jumpAudio);
+        if (chirp == null) return;
+        chirp.Pitch = j == 2 ? DoubleJumpPitch : 1f;
+        chirp.Play();
     }
 
     private bool IsGrounded()

@@ -3,7 +3,7 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Scenery;
+using ZarnPolice.Game.Scenes.Chase;
 using ZarnPolice.Game.Scenes.City;
 using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Scenes.Hud;
@@ -22,15 +22,8 @@ public static class RunScene
 
     public static void Build(World world, string character)
     {
-        var camera = world.CreateEntity("Main Camera");
-        camera.Tag = Tags.MainCamera;
-        // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
-        camera.AddComponent(new Camera
-        {
-            FieldOfView = 38f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
-        });
-        camera.AddComponent(new AudioListener());
-        camera.AddComponent(new SideCamera());
+        var camera = ChaseCamera.Build(world, SpawnPoint);
+        PoliceOfficer.Build(world, SpawnPoint);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
@@ -41,6 +34,7 @@ public static class RunScene
         CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
 
         var hud = RunHud.Build(world);
+        DistanceBanner.Build(world, camera, hud.DistanceText);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
         TapPickupsScene.Build(world, camera, hud);
         RunDialogs.Build(world, hud);

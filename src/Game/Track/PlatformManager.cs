@@ -97,6 +97,7 @@ public sealed partial class PlatformManager : Component
     public void PlayerEntered()
     {
         var chain = LevelManager.Live;
+        Exit ??= FindExit();
         if (chain != null && Exit != null) chain.LoadNextPlatform(Exit.Position);
 
         if (ObsLevelActive == 3 && ObsLevel_3.Count > 0)

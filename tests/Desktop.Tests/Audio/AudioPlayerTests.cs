@@ -24,7 +24,6 @@ public class AudioPlayerTests
 
         using (var player = new AudioPlayer(log))
         {
-            player.Preload(bank.All);
             music.Play();
             for (int frame = 0; frame < 30; frame++)
             {

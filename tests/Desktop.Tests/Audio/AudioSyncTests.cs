@@ -38,13 +38,31 @@ public class AudioSyncTests
     [Fact]
     public void The_first_sync_sets_mute_and_pause_then_only_changes_are_sent()
     {
-        Assert.Equal(new[] { "unmute", "resume" }, Frame());
+        Assert.Equal(new[] { "unmute", "resume", "volumes 1 1" }, Frame());
         Assert.Empty(Frame());
         listener.Enabled = false;
         Assert.Equal(new[] { "mute" }, Frame());
         Assert.Empty(Frame());
         listener.Enabled = true;
         Assert.Equal(new[] { "unmute" }, Frame());
+    }
+
+    [Fact]
+    public void The_players_mute_and_volumes_reach_the_output_when_they_change()
+    {
+        Frame();
+        world.Audio.Muted = true;
+        Assert.Equal(new[] { "mute" }, Frame());
+        listener.Enabled = false;
+        Assert.Empty(Frame());
+        world.Audio.Muted = false;
+        Assert.Empty(Frame()); // the listener is still off
+        listener.Enabled = true;
+        Assert.Equal(new[] { "unmute" }, Frame());
+        world.Audio.MusicVolume = 0.25f;
+        world.Audio.EffectsVolume = 2f;
+        Assert.Equal(new[] { "volumes 0.25 1" }, Frame());
+        Assert.Empty(Frame());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ internal sealed class RecordingOutput : IAudioOutput
 
     public List<int> Released { get; } = new();
 
-    public int CreateVoice() => next++;
+    public int CreateVoice(AudioChannel channel) => next++;
 
     public void ReleaseVoice(int voice) => Released.Add(voice);
 
@@ -28,6 +28,8 @@ internal sealed class RecordingOutput : IAudioOutput
     public void SetLevel(int voice, float volume, float pitch) => Calls.Add($"level {voice} {volume} {pitch}");
 
     public void SetMuted(bool muted) => Calls.Add(muted ? "mute" : "unmute");
+
+    public void SetVolumes(float music, float effects) => Calls.Add($"volumes {music} {effects}");
 
     public void SetPaused(bool paused) => Calls.Add(paused ? "pause" : "resume");
 

@@ -28,8 +28,10 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2");
         Assert.True(o.Headless);
+        Assert.True(o.FixedStep);
+        Assert.Equal(2, o.Quality);
         Assert.Equal(600, o.Frames);
         Assert.Equal("GudoLevel", o.Scene);
         Assert.Equal("/tmp/s", o.SettingsDir);
@@ -69,6 +71,8 @@ public class OptionsTests
     [InlineData(new[] { "--frames", "1.5" }, "--frames needs a whole number of frames, 0 or more, not '1.5'")]
     [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames needs a whole number of frames, 0 or more, not '99999999999999999999'")]
     [InlineData(new[] { "--seed", "x1" }, "--seed needs a whole number, not 'x1'")]
+    [InlineData(new[] { "--quality", "6" }, "--quality needs a level from 0 to 5, not '6'")]
+    [InlineData(new[] { "--quality", "-1" }, "--quality needs a level from 0 to 5, not '-1'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--input", "" }, "--input needs a value")]
@@ -112,6 +116,31 @@ public class OptionsTests
     }
 
     [Theory]
+    [InlineData("{dir}/run.txt", null, null)]
+    [InlineData("{dir}", null, "--record needs a file name, and '{dir}' is a folder")]
+    [InlineData("{file}/run.txt", null, "--record cannot save '{file}/run.txt': '{file}' is a file, not a folder")]
+    [InlineData("{dir}/missing/run.txt", null, "--record cannot save '{dir}/missing/run.txt': the folder '{dir}/missing' does not exist")]
+    [InlineData("{dir}/run.txt", "{dir}/run.txt", "--record would write over the --input file it replays; name another file")]
+    public void The_recording_path_is_checked_before_the_run(string pattern, string? input, string? message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zarn-rec-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "taken");
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            string Fill(string text) => text.Replace("{file}", file).Replace("{dir}", dir);
+            var args = new List<string> { "--record", Fill(pattern) };
+            if (input != null) args.AddRange(new[] { "--input", Fill(input) });
+            var r = Options.Parse(args);
+            Assert.Equal(message == null ? null : Fill(message), r.Error);
+            if (message == null) Assert.Equal(Fill(pattern), r.Options!.RecordFile);
+            Assert.False(File.Exists(Fill(pattern)), "the check writes nothing");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--bogus -h")]
@@ -128,7 +157,7 @@ public class OptionsTests
     {
         string usage = Options.Usage();
         foreach (var option in new[] { "--headless", "--frames N", "--scene NAME", "--settings-dir DIR", "--seed N",
-                     "--input FILE", "--log FILE", "--screenshot FILE", "--stats", "--help", "-h" })
+                     "--input FILE", "--record FILE", "--log FILE", "--screenshot FILE", "--stats", "--help", "-h" })
             Assert.Contains(option, usage);
         foreach (var control in new[] { "Space", "Up", "F11", "Alt+Enter", "Esc" }) Assert.Contains(control, usage);
     }

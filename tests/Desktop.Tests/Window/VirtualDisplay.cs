@@ -19,7 +19,10 @@ public sealed class VirtualDisplay : IDisposable
     public static bool Installed => FindOnPath("Xvfb") != null;
 
     /// <summary>Starts Xvfb on a free display; <paramref name="extraArguments"/> such as "-extension GLX" turn parts off.</summary>
-    public static VirtualDisplay Start(params string[] extraArguments)
+    public static VirtualDisplay Start(params string[] extraArguments) => StartSized("640x480x24", extraArguments);
+
+    /// <summary>Starts Xvfb with a screen of the given size ("1280x720x24").</summary>
+    public static VirtualDisplay StartSized(string screen, params string[] extraArguments)
     {
         var start = new ProcessStartInfo(FindOnPath("Xvfb")!)
         {
@@ -28,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // the server picks a free display number and writes it to the given descriptor
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", screen }) start.ArgumentList.Add(a);
         foreach (var a in extraArguments) start.ArgumentList.Add(a);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

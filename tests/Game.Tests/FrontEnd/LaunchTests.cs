@@ -35,6 +35,25 @@ public class LaunchTests
         Assert.False(InterstitialAdsManager_NEW._Interstitial_Ads_Manager!.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(GameScenes.Splash, false)]
+    [InlineData(GameScenes.Loading, false)]
+    [InlineData(GameScenes.Agescene, true)]
+    [InlineData(GameScenes.Home, true)]
+    [InlineData(GameScenes.Level, true)]
+    [InlineData(GameScenes.GudoLevel, true)]
+    [InlineData(GameScenes.BemlaLevel, true)]
+    public void Every_scene_after_the_launch_hears_of_trips_to_the_background(string scene, bool watches)
+    {
+        using var f = new FrontEndFixture();
+        f.Load(scene);
+        Assert.Equal(watches, f.World.FindComponent<Openscript>() != null);
+        Assert.Equal(scene, f.World.Scenes.NameAt(Array.IndexOf(SceneOrder, scene)));
+    }
+
+    private static readonly string[] SceneOrder =
+        { "Splash", "Home", "Level", "Agescene", "Loading", "GudoLevel", "BemlaLevel" };
+
     private static FrontEndFixture AgeGate(int year = 2025)
     {
         var f = new FrontEndFixture(year: year);

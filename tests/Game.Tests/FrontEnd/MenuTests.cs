@@ -146,6 +146,12 @@ public class MenuTests
         Assert.Equal("AboutButton", nav.Focused!.Name);
         f.Key(Key.Left);
         f.Key(Key.Left);
+        Assert.Equal("MoreGamesSign", nav.Focused!.Name);
+        f.Key(Key.Space);
+        Assert.Equal(new[] { BuiltInSettings.OtherStoreUrl }, f.Browser.Opened);
+        // the other store is not the game's own trip: its return can show an app-open advertisement
+        Assert.True(LevelLoad.appInBackground);
+        f.Key(Key.Up);
         Assert.Equal("ShareSign", nav.Focused!.Name);
         f.Key(Key.Enter);
         f.Step();

@@ -103,10 +103,13 @@ public class RiderMovementTests
         using var run = new RiderRun();
         run.Step(5);
         run.Tap();
+        Assert.Equal(1f, run.Source("JumpAudio").Pitch);
         run.Step(10);
         run.Tap();
         Assert.Equal(3f, run.Rider.gravity.Y);
         Assert.Equal(2, run.Source("JumpAudio").PlayCount);
+        // the double jump chirps higher than the jump
+        Assert.True(run.Source("JumpAudio").Pitch > 1.2f);
 
         run.Step(3);
         float before = run.Rider.gravity.Y;

@@ -23,7 +23,7 @@ public class SoundBankTests
     public void Every_clip_is_finite_audible_and_within_full_scale(string name)
     {
         var clip = ByName(name);
-        Assert.Equal(SoundBank.SampleRate, clip.SampleRate);
+        Assert.Equal(Bank.SampleRate, clip.SampleRate);
         double sumSquares = 0;
         float peak = 0;
         foreach (var s in clip.Samples)
@@ -77,19 +77,19 @@ public class SoundBankTests
     {
         // a quarter of a second windows: a drum pattern or a chord always sounds
         var s = Bank.Music.Samples;
-        int window = SoundBank.SampleRate / 4;
+        int window = Bank.SampleRate / 4;
         for (int start = 0; start + window <= s.Length; start += window)
         {
             double sum = 0;
             for (int i = start; i < start + window; i++) sum += s[i] * s[i];
-            Assert.True(Math.Sqrt(sum / window) > 0.03, $"quiet window at {start / (float)SoundBank.SampleRate:F2} s");
+            Assert.True(Math.Sqrt(sum / window) > 0.03, $"quiet window at {start / (float)Bank.SampleRate:F2} s");
         }
     }
 
     [Fact]
     public void Generation_is_deterministic_and_the_shared_bank_is_made_once()
     {
-        var again = SoundBank.Generate();
+        var again = SoundBank.Generate(Bank.SampleRate);
         for (int i = 0; i < Bank.All.Count; i++)
         {
             Assert.Equal(Bank.All[i].Name, again.All[i].Name);
@@ -97,5 +97,30 @@ public class SoundBankTests
         }
         Assert.Same(SoundBank.Shared, SoundBank.Shared);
         Assert.Same(SoundBank.Shared.Music, SoundBank.Shared.Music);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void No_clip_carries_an_offset(string name) =>
+        Assert.InRange(ClipShaping.Mean(ByName(name).Samples), -0.005f, 0.005f);
+
+    [Fact]
+    public void A_crash_with_the_siren_the_death_sound_and_a_bomb_peaks_below_minus_one_dBFS()
+    {
+        // the loudest moment of a run: the siren, the crash a second later, a shell going off, the music fading out
+        var mixer = new Mixer(Bank.SampleRate);
+        mixer.Start(0, Bank.Music, loop: true, 0.6f, 1f, AudioChannel.Music);
+        var buffer = new float[Bank.SampleRate / 100];
+        float peakBefore = 0f;
+        for (int block = 0; block < 300; block++)
+        {
+            if (block == 100) { mixer.StopClip(0); mixer.Start(1, Bank.PoliceSiren, false, 0.8f, 1f, AudioChannel.Effects); }
+            if (block == 150) mixer.Start(3, Bank.Explosion, false, 1f, 1f, AudioChannel.Effects);
+            if (block == 200) mixer.Start(2, Bank.Death, false, 1f, 1f, AudioChannel.Effects);
+            mixer.Render(buffer);
+            if (block == 99) peakBefore = mixer.PeakRendered;
+        }
+        Assert.True(mixer.PeakRendered <= MathF.Pow(10f, -1f / 20f), $"peak {mixer.PeakRendered:F3}");
+        Assert.True(peakBefore > 0.3f, "the music alone is heard at a fair level");
     }
 }

@@ -19,10 +19,19 @@ public static class CityLayers
     public const float FarZ = 46f;
     public const float FarPieceWidth = 6f;
     public const int FarPieces = 26;
-    public const float MiddleZ = 14f;
+    public const float MiddleZ = 12f;
     public const float NearZ = 5f;
     public const float NearPieceWidth = 5f;
     public const int NearPieces = 9;
+
+    /// <summary>The far towers are seen through the evening haze: lighter and bluer than near ones.</summary>
+    private static readonly Color FarHaze = Color.Rgb(196, 186, 236);
+
+    /// <summary>
+    /// Where a city block starts, from its own origin. The row stands at 0, 20 and 40 when the run starts; blocks
+    /// reaching this far back cover the view behind the start even in a very wide window.
+    /// </summary>
+    private const float BlockLeft = -19f;
 
     /// <summary>How far a building reaches past its lot on each side, so neighbours overlap.</summary>
     private const float Overlap = 0.02f;
@@ -46,7 +55,7 @@ public static class CityLayers
         .Box(new Vector3(0f, -6f, 1.5f), new Vector3(FarPieceWidth, 8f, 0.2f), Palette.WallFarther).Build("FarLot");
 
     private static Mesh BlockLot => blockLot ??= new PaintedMesh()
-        .Box(new Vector3(-2f, -5f, 2f), new Vector3(BackgroundBuildingScroll.Spacing, 8f, 0.2f), Palette.WallFar).Build("BlockLot");
+        .Box(new Vector3(BlockLeft + BackgroundBuildingScroll.Spacing * 0.5f, -5f, 2f), new Vector3(BackgroundBuildingScroll.Spacing, 8f, 0.2f), Palette.WallFar).Build("BlockLot");
 
     private static Mesh NearRoof => nearRoof ??= new PaintedMesh()
         .Box(new Vector3(0f, -0.08f, 0f), new Vector3(NearPieceWidth, 0.16f, 1.8f), Palette.RoofEdge).Build("BackRoof");
@@ -76,14 +85,14 @@ public static class CityLayers
             var piece = world.CreateEntity("FarPiece", layer);
             piece.Transform.Position = new Vector3(x0 + i * FarPieceWidth, 0f, FarZ);
             piece.AddComponent(new MeshRenderer { Mesh = FarLot, CastShadows = false });
-            float h = layout.Range(5f, 15f);
-            Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, FarFacade, Palette.WallFarther);
+            float h = layout.Range(2.5f, 9f);
+            Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, FarFacade, FarHaze);
             if (layout.Range(0, 3) == 0)
             {
                 var spire = world.CreateEntity("Spire", piece);
                 spire.Transform.LocalPosition = new Vector3(layout.Range(-1.5f, 1.5f), h + 0.8f - 2f, 0f);
                 spire.Transform.LocalScale = new Vector3(0.12f, 1.6f, 0.12f);
-                spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther), CastShadows = false });
+                spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther.Scaled(1.4f)), CastShadows = false });
             }
         }
         return layer;
@@ -125,7 +134,7 @@ public static class CityLayers
         root.AddComponent(new BuildingScript());
         root.AddComponent(new MeshRenderer { Mesh = BlockLot, CastShadows = false });
         int count = shape.Range(3, 6);
-        float left = -12f, span = BackgroundBuildingScroll.Spacing;
+        float left = BlockLeft, span = BackgroundBuildingScroll.Spacing;
         float[] widths = new float[count];
         float sum = 0f;
         for (int i = 0; i < count; i++) sum += widths[i] = shape.Range(0.6f, 1.4f);
@@ -139,7 +148,7 @@ public static class CityLayers
             Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, shape, design * 7 + i);
             x += w;
         }
-        if (design == 2) BigWheel(world, root, new Vector3(-2f, 9f, 1.6f));
+        if (design == 2) BigWheel(world, root, new Vector3(BlockLeft + 10f, 6.5f, 1.6f));
     });
 
     /// <summary>One roof's props: one of the front list and one of the back list stay, chosen when it is made.</summary>
@@ -216,8 +225,7 @@ public static class CityLayers
             float top = layout.Range(-0.35f, 0.25f);
             piece.Transform.Position = new Vector3(x0 + i * NearPieceWidth, top, NearZ);
             piece.AddComponent(new MeshRenderer { Mesh = NearRoof, Material = new Material(Color.White), CastShadows = false });
-            var wall = Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, NearFacade, Palette.Wall);
-            _ = wall;
+            Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, NearFacade, Color.White);
             var dress = piece.AddComponent(new SetRoofElement());
             dress.ForwardElement.Add(RoofProps.Antenna(piece, new Vector3(-1.4f, 0f, 0.3f)).Transform);
             dress.ForwardElement.Add(RoofProps.WaterTank(piece, new Vector3(-1.2f, 0f, 0.4f)).Transform);

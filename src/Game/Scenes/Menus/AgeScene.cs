@@ -20,24 +20,24 @@ public static class AgeScene
 
         var picker = world.CreateEntity("Yeardetails", panel);
         var years = picker.AddComponent(new Yeardetails());
-        var up = MenuKit.Button(world, panel, "UpButton", "UP", new Vector2(0.5f, 0f), new Vector2(0f, 120f),
+        var up = MenuKit.Button(world, panel, "UpButton", "UP", new Vector2(0.5f, 0f), new Vector2(0f, 104f),
             new Vector2(150f, 54f), years.increaseYear);
-        years.incYearText = MenuKit.Label(world, panel, "IncYear", "", new Vector2(0.5f, 0f), new Vector2(0f, 186f),
+        years.incYearText = MenuKit.Label(world, panel, "IncYear", "", new Vector2(0.5f, 0f), new Vector2(0f, 168f),
             new Vector2(300f, 40f), 30f, Palette.HudText.Scaled(0.7f));
-        years.yearText = MenuKit.Label(world, panel, "YearText", Placeholder, new Vector2(0.5f, 0f), new Vector2(0f, 240f),
+        years.yearText = MenuKit.Label(world, panel, "YearText", Placeholder, new Vector2(0.5f, 0f), new Vector2(0f, 218f),
             new Vector2(300f, 70f), 64f, Palette.Gold);
         years.textDot = MenuKit.Label(world, panel, "TextDot", "pick with up and down", new Vector2(0.5f, 0f),
-            new Vector2(0f, 282f), new Vector2(360f, 24f), 18f, Palette.HudText.Scaled(0.75f)).Entity;
-        years.decYearText = MenuKit.Label(world, panel, "DecYear", "", new Vector2(0.5f, 0f), new Vector2(0f, 318f),
+            new Vector2(0f, 260f), new Vector2(360f, 24f), 18f, Palette.HudText.Scaled(0.75f)).Entity;
+        years.decYearText = MenuKit.Label(world, panel, "DecYear", "", new Vector2(0.5f, 0f), new Vector2(0f, 294f),
             new Vector2(300f, 40f), 30f, Palette.HudText.Scaled(0.7f));
-        var down = MenuKit.Button(world, panel, "DownButton", "DOWN", new Vector2(0.5f, 0f), new Vector2(0f, 380f),
+        var down = MenuKit.Button(world, panel, "DownButton", "DOWN", new Vector2(0.5f, 0f), new Vector2(0f, 348f),
             new Vector2(150f, 54f), years.decreaseYear);
 
         // the hint before the first step, and the one after it
         years.disable = MenuKit.Label(world, panel, "HintPick", "Your year of birth sets which ads you see.",
-            new Vector2(0.5f, 0f), new Vector2(0f, 436f), new Vector2(520f, 30f), 20f).Entity;
+            new Vector2(0.5f, 0f), new Vector2(0f, 416f), new Vector2(520f, 30f), 20f).Entity;
         years.enable = MenuKit.Label(world, panel, "HintNext", "Right year? Press NEXT.", new Vector2(0.5f, 0f),
-            new Vector2(0f, 436f), new Vector2(520f, 30f), 20f, Palette.Gold).Entity;
+            new Vector2(0f, 416f), new Vector2(520f, 30f), 20f, Palette.Gold).Entity;
         years.enable.SetActive(false);
 
         var next = MenuKit.Button(world, panel, "NextButton", "NEXT", new Vector2(0.5f, 1f), new Vector2(0f, -74f),

@@ -26,7 +26,7 @@ public static class HomeScene
     {
         var e = MenuBackdrop.Eye;
         var clip = new AnimClip("Drift", IdleSeconds, loop: true)
-            .Position("", t => e + new Vector3(0.45f * MathF.Sin(t * MathF.Tau / IdleSeconds), 0.12f * MathF.Sin(2f * t * MathF.Tau / IdleSeconds), 0f));
+            .Position("", t => e + new Vector3(0.25f * MathF.Sin(t * MathF.Tau / IdleSeconds), 0.12f * MathF.Sin(2f * t * MathF.Tau / IdleSeconds), 0f));
         var c = new AnimatorController("HomeCamera");
         c.AddState("Drift", clip);
         return c;
@@ -41,11 +41,12 @@ public static class HomeScene
         camera.AddComponent(new lerpCam { abtpos = AboutEye });
         var music = MenuKit.Music(world);
 
-        var share = Sign(world, "ShareSign", "SHARE", new Vector3(6.3f, 0.42f, 0.2f), Palette.Gold, Palette.Sky);
+        var share = Sign(world, "ShareSign", "SHARE", new Vector3(4.85f, 0.78f, 0.3f), Palette.Gold, Palette.Sky);
         share.AddComponent(new shareScript());
         share.AddComponent(new PickPress { Message = nameof(shareScript.OnshareClick) });
-        var moreGames = Sign(world, "MoreGamesSign", "MORE GAMES", new Vector3(-0.4f, 0.42f, 0.2f), Color.Rgb(60, 160, 200), Palette.HudText);
+        var moreGames = Sign(world, "MoreGamesSign", "MORE GAMES", new Vector3(4.85f, 0.3f, 0.3f), Color.Rgb(60, 160, 200), Palette.HudText);
         moreGames.AddComponent(new NewMoreGames());
+        moreGames.AddComponent(new PickPress { Message = nameof(NewMoreGames.OpenOtherStore) });
         AboutPanel(world);
 
         var canvas = MenuKit.Canvas(world, "HomeCanvas");
@@ -94,7 +95,7 @@ public static class HomeScene
 
         buttons.AddComponent(new MenuNavigator
         {
-            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, sound, share },
+            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, sound, share, moreGames },
             DefaultItem = 0,
             BackItem = exit.Entity,
         });
@@ -136,11 +137,11 @@ public static class HomeScene
     {
         var dialog = MenuKit.Panel(world, canvas, "ExitDialog", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(560f, 280f));
         dialog.AddComponent(new GameExit());
-        MenuKit.Title(world, dialog, "ExitTitle", "LEAVE THE CITY?", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(520f, 60f), 44f, Palette.Gold);
-        MenuKit.Label(world, dialog, "ExitLine", "The police will still be here tomorrow.", new Vector2(0.5f, 0f), new Vector2(0f, 128f),
+        MenuKit.Title(world, dialog, "ExitTitle", "LEAVE THE CITY?", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 60f), 44f, Palette.Gold);
+        MenuKit.Label(world, dialog, "ExitLine", "The police will still be here tomorrow.", new Vector2(0.5f, 0f), new Vector2(0f, 108f),
             new Vector2(520f, 30f), 22f);
-        var yes = MenuKit.Button(world, dialog, "QuitYesButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(-120f, -60f), new Vector2(200f, 64f), quit.QuitApp, 32f);
-        var no = MenuKit.Button(world, dialog, "QuitNoButton", "STAY", new Vector2(0.5f, 1f), new Vector2(120f, -60f), new Vector2(200f, 64f), quit.CloseExitDialog, 32f, primary: true);
+        var yes = MenuKit.Button(world, dialog, "QuitYesButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(-120f, -34f), new Vector2(200f, 64f), quit.QuitApp, 32f);
+        var no = MenuKit.Button(world, dialog, "QuitNoButton", "STAY", new Vector2(0.5f, 1f), new Vector2(120f, -34f), new Vector2(200f, 64f), quit.CloseExitDialog, 32f, primary: true);
         var keys = world.CreateEntity("ExitKeys", dialog);
         keys.AddComponent(new MenuNavigator { Items = { yes.Entity, no.Entity }, DefaultItem = 1, BackItem = no.Entity });
         dialog.SetActive(false);
@@ -152,16 +153,16 @@ public static class HomeScene
     {
         var sign = world.CreateEntity(name);
         sign.Transform.Position = at;
-        sign.Transform.LocalScale = new Vector3(1.3f, 0.5f, 0.08f);
+        sign.Transform.LocalScale = new Vector3(1.15f, 0.38f, 0.08f);
         sign.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(board) { Emission = board.Scaled(0.35f) } });
         sign.AddComponent(new BoxCollider());
         var post = world.CreateEntity(name + "Post");
-        post.Transform.Position = at - new Vector3(0f, 0.3f, -0.05f);
-        post.Transform.LocalScale = new Vector3(0.06f, 0.4f, 0.06f);
+        post.Transform.Position = new Vector3(at.X, at.Y * 0.5f, at.Z + 0.05f);
+        post.Transform.LocalScale = new Vector3(0.06f, at.Y, 0.06f);
         post.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Color.Rgb(60, 60, 70)) });
         var label = world.CreateEntity(name + "Label");
         label.Transform.Position = at - new Vector3(0f, 0f, 0.06f);
-        label.AddComponent(new Text3D { Value = text, Size = 0.2f, Color = letters });
+        label.AddComponent(new Text3D { Value = text, Size = 0.16f, Color = letters });
         return sign;
     }
 

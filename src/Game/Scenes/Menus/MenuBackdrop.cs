@@ -11,8 +11,8 @@ namespace ZarnPolice.Game.Scenes.Menus;
 /// <summary>The city at dusk behind the menus: the skyline, a roof in front, the evening light and a camera.</summary>
 public static class MenuBackdrop
 {
-    public static readonly Vector3 Eye = new(2.6f, 1.05f, -4.4f);
-    public static readonly Vector3 LookAt = new(2.9f, 1.35f, 6f);
+    public static readonly Vector3 Eye = new(2.6f, 1.1f, -4.4f);
+    public static readonly Vector3 LookAt = new(2.6f, 0.2f, 6f);
 
     public static Entity Build(World world, bool withRiders, Vector3? eye = null, Vector3? lookAt = null)
     {
@@ -25,7 +25,7 @@ public static class MenuBackdrop
         camera.AddComponent(new AudioListener());
         var from = eye ?? Eye;
         camera.Transform.Position = from;
-        camera.Transform.Rotation = SideCamera.LookRotation((lookAt ?? LookAt) - from);
+        camera.Transform.Rotation = Views.LookRotation((lookAt ?? LookAt) - from);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
@@ -37,7 +37,7 @@ public static class MenuBackdrop
         RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
         if (withRiders)
         {
-            world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false), new Vector3(1.9f, 0f, 0f));
+            world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false), new Vector3(1.2f, 0f, 0f));
             world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true), new Vector3(3.9f, 0f, 0f));
         }
         return camera;

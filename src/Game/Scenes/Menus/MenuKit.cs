@@ -20,11 +20,11 @@ public static class MenuKit
     private static TextureData? play;
     private static TextureData? panel;
 
-    public static TextureData ButtonSprite => button ??= ProceduralTextures.Panel(96, 40, ButtonFill, ButtonBorder, 12, 3);
+    public static TextureData ButtonSprite => button ??= ProceduralTextures.Panel(240, 96, ButtonFill, ButtonBorder, 30, 5);
 
-    public static TextureData PlaySprite => play ??= ProceduralTextures.Panel(96, 40, PlayFill, Color.Rgb(255, 230, 160), 14, 3);
+    public static TextureData PlaySprite => play ??= ProceduralTextures.Panel(240, 96, PlayFill, Color.Rgb(255, 230, 160), 34, 5);
 
-    public static TextureData PanelSprite => panel ??= ProceduralTextures.Panel(96, 96, PanelFill, Color.Rgba(255, 200, 140, 200), 16, 2);
+    public static TextureData PanelSprite => panel ??= ProceduralTextures.Panel(320, 320, PanelFill, Color.Rgba(255, 200, 140, 200), 36, 4);
 
     public static Entity Canvas(World world, string name = "Canvas", int sortOrder = 0)
     {

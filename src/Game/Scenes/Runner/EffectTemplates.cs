@@ -32,30 +32,33 @@ public static class EffectTemplates
         MaxParticles = 48,
     }));
 
-    /// <summary>Sparks kicked up under the wheels when the rider touches down.</summary>
+    /// <summary>
+    /// Sparks kicked up under the wheels when the rider touches down: a bright spray, big enough to see beside a rider
+    /// a fifth of the window tall, that arcs back and falls as it cools from white to orange.
+    /// </summary>
     public static readonly Template PlayerLand = new("PlayerLandSpark", e =>
     {
         // sprays upward and back from the wheels
-        e.Transform.LocalEulerAngles = new Vector3(0f, 0f, 25f);
+        e.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
         e.AddComponent(new ParticleEmitter
         {
             Duration = 0.05f,
             PlayOnAwake = false,
-            StartLifetime = 0.35f,
-            StartSpeedMin = 0.3f,
-            StartSpeedMax = 0.8f,
-            StartSizeMin = 0.012f,
-            StartSizeMax = 0.028f,
-            StartColor = Color.Rgb(255, 250, 200),
-            EndColor = new Color(255, 140, 40, 0),
-            EndSizeFactor = 0.4f,
-            GravityModifier = 0.25f,
+            StartLifetime = 0.5f,
+            StartSpeedMin = 0.6f,
+            StartSpeedMax = 1.5f,
+            StartSizeMin = 0.025f,
+            StartSizeMax = 0.05f,
+            StartColor = Color.Rgb(255, 255, 230),
+            EndColor = new Color(255, 110, 30, 0),
+            EndSizeFactor = 0.25f,
+            GravityModifier = 1f,
             RateOverTime = 0f,
-            Bursts = { new Burst(0f, 12) },
+            Bursts = { new Burst(0f, 36) },
             Shape = EmissionShape.Cone,
-            ConeAngle = 55f,
-            ShapeRadius = 0.04f,
-            MaxParticles = 16,
+            ConeAngle = 65f,
+            ShapeRadius = 0.06f,
+            MaxParticles = 40,
         });
     });
 

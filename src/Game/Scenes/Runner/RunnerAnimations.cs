@@ -5,8 +5,9 @@ using ZarnPolice.Game.Core;
 namespace ZarnPolice.Game.Scenes.Runner;
 
 /// <summary>
-/// The riders' state machine and its clips, made in code. Every clip poses the same joints (the body and the four
-/// limbs, see <see cref="RunnerTemplates"/>), so no state leaves a limb where another one put it.
+/// The riders' state machine and its clips, made in code. Every clip poses the same joints (the body, the four
+/// limbs and the turn of the board and the bike, see <see cref="RunnerTemplates"/>), so no state leaves a limb
+/// where another one put it. In the air the rider's feet stay on what it rides.
 /// </summary>
 public static class RunnerAnimations
 {
@@ -15,6 +16,8 @@ public static class RunnerAnimations
     public const string ArmR = "Body/ArmR";
     public const string LegL = "Body/LegL";
     public const string LegR = "Body/LegR";
+    public const string Skate = "Skate";
+    public const string Bike = "Bike";
 
     /// <summary>Height of the hips above the feet of the template, in its own units.</summary>
     public const float HipHeight = 2.0f;
@@ -42,7 +45,7 @@ public static class RunnerAnimations
         c.AddState("RideUp", RideUp());
         c.AddState("RideRoad", RideRoad());
         c.AddState("Jump", JumpTuck());
-        c.AddState("DoubleJump", DoubleJumpFlip());
+        c.AddState("DoubleJump", DoubleJumpSpin());
         c.AddState("Land", LandSquash());
         c.AddState("ToBike", Hop("ToBike", 1));
         c.AddState("ToSkate", Hop("ToSkate", -1));
@@ -78,17 +81,31 @@ public static class RunnerAnimations
         return x * x * (3f - 2f * x);
     }
 
-    /// <summary>A clip that poses the body and all four limbs.</summary>
+    /// <summary>
+    /// A clip that poses the body, all four limbs and the turn of the board and the bike (both alike, so the one
+    /// ridden turns with the rider; upright unless the clip says otherwise).
+    /// </summary>
     private static AnimClip Pose(string name, float length, bool loop, Func<float, Vector3> bodyPos,
         Func<float, Vector3> bodyEuler, Func<float, Vector3> bodyScale, Func<float, Vector3> armL,
-        Func<float, Vector3> armR, Func<float, Vector3> legL, Func<float, Vector3> legR)
+        Func<float, Vector3> armR, Func<float, Vector3> legL, Func<float, Vector3> legR, Func<float, Vector3>? ride = null)
     {
+        ride ??= Zero;
         return new AnimClip(name, length, loop)
             .Position(Body, bodyPos).Euler(Body, bodyEuler).Scale(Body, bodyScale)
-            .Euler(ArmL, armL).Euler(ArmR, armR).Euler(LegL, legL).Euler(LegR, legR);
+            .Euler(ArmL, armL).Euler(ArmR, armR).Euler(LegL, legL).Euler(LegR, legR)
+            .Euler(Skate, ride).Euler(Bike, ride);
     }
 
     private static Vector3 One(float _) => Vector3.One;
+
+    private static Vector3 Zero(float _) => Vector3.Zero;
+
+    /// <summary>Top of the board's deck and the reach of a straight leg from the hip to the sole, in model units.</summary>
+    private const float DeckTop = 0.49f;
+    private const float LegReach = HipHeight - DeckTop;
+
+    /// <summary>Hip height that keeps the sole of a leg swung by this many degrees on the deck.</summary>
+    private static float HipsOverDeck(float legDegrees) => DeckTop + LegReach * MathF.Cos(legDegrees * MathF.PI / 180f);
 
     // crouched on the board, the back leg pushes off in a steady rhythm
     private static AnimClip RideRoof()
@@ -146,32 +163,36 @@ public static class RunnerAnimations
             t => new Vector3(45f * Wave(t, p), 0f, 4f));
     }
 
-    // knees pulled up, arms raised
+    // an ollie: the board's nose pops up, knees come up and the hips drop so the feet stay on the deck
     private static AnimClip JumpTuck()
     {
         const float length = 0.35f;
+        const float back = -28f, front = -42f;
         return Pose("Jump", length, false,
-            t => new Vector3(0f, HipHeight + 0.3f * Ease(t / 0.2f), 0f),
-            t => new Vector3(8f * Ease(t / 0.2f), 0f, 0f),
+            t => new Vector3(0f, HipsOverDeck(back * Ease(t / 0.2f)), 0f),
+            t => new Vector3(14f * Ease(t / 0.2f), 0f, 0f),
             One,
             t => new Vector3(-70f * Ease(t / 0.2f), 0f, -25f),
             t => new Vector3(-70f * Ease(t / 0.2f), 0f, 25f),
-            t => new Vector3(-75f * Ease(t / 0.2f), 0f, -5f),
-            t => new Vector3(-65f * Ease(t / 0.2f), 0f, 5f));
+            t => new Vector3(front * Ease(t / 0.2f), 0f, -5f),
+            t => new Vector3(back * Ease(t / 0.2f), 0f, 5f),
+            t => new Vector3(-14f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 0f, 0f));
     }
 
-    // a full forward flip around the hips, tucked tight
-    private static AnimClip DoubleJumpFlip()
+    // a full spin in the air, crouched, arms out, the board (or the bike) turning with the rider under its feet
+    private static AnimClip DoubleJumpSpin()
     {
         const float length = 0.5f;
+        const float leg = -30f;
         return Pose("DoubleJump", length, false,
-            t => new Vector3(0f, HipHeight + 0.5f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 0f),
-            t => new Vector3(360f * Ease(t / length), 0f, 0f),
-            t => new Vector3(1f, 1f - 0.15f * MathF.Sin(MathF.PI * Math.Clamp(t / length, 0f, 1f)), 1f),
-            _ => new Vector3(-100f, 0f, -20f),
-            _ => new Vector3(-100f, 0f, 20f),
-            _ => new Vector3(-95f, 0f, -5f),
-            _ => new Vector3(-95f, 0f, 5f));
+            _ => new Vector3(0f, HipsOverDeck(leg), 0f),
+            t => new Vector3(16f, 360f * Ease(t / length), 0f),
+            One,
+            _ => new Vector3(-40f, 0f, -75f),
+            _ => new Vector3(-40f, 0f, 75f),
+            _ => new Vector3(leg - 8f, 0f, -5f),
+            _ => new Vector3(leg, 0f, 5f),
+            t => new Vector3(0f, 360f * Ease(t / length), 0f));
     }
 
     // touching down: a quick squash and stretch

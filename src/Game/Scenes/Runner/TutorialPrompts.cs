@@ -8,15 +8,15 @@ namespace ZarnPolice.Game.Scenes.Runner;
 /// <summary>The two first-run lessons, panels in the middle of the screen that the rider shows when it is time.</summary>
 public static class TutorialPrompts
 {
-    public const string JumpText = "TAP TO JUMP";
-    public const string DoubleJumpText = "TAP AGAIN IN THE AIR TO DOUBLE JUMP";
+    public const string JumpText = "CLICK, SPACE OR UP TO JUMP";
+    public const string DoubleJumpText = "IN THE AIR: CLICK, SPACE OR UP AGAIN";
 
     private static readonly Lazy<TextureData> panel = new(() =>
         ProceduralTextures.Panel(256, 64, new Color(24, 20, 48, 220), Palette.Gold, radius: 14, borderWidth: 3));
 
     public static (Entity jump, Entity doubleJump) Build(World world, Entity canvas)
     {
-        var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(560f, 110f), 44f);
+        var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(760f, 110f), 44f);
         var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 36f);
         return (jump, doubleJump);
     }

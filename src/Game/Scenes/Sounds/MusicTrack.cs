@@ -1,8 +1,10 @@
+using ZarnPolice.Engine.Audio;
+
 namespace ZarnPolice.Game.Scenes.Sounds;
 
 /// <summary>
-/// The chase theme: twelve bars in A minor at 147 beats a minute (a sixteenth is a whole number of samples at
-/// 22050 Hz). Every voice writes into the buffer modulo its length, so tails that ring past the end land at the
+/// The chase theme: twelve bars in A minor at 147 beats a minute (a sixteenth is a whole number of samples,
+/// rounded down at rates where it is not). Every voice writes into the buffer modulo its length, so tails that ring past the end land at the
 /// start and the loop has no seam.
 /// </summary>
 internal static class MusicTrack
@@ -94,7 +96,7 @@ internal static class MusicTrack
         }
 
         SoftClip(buffer);
-        Synth.Normalize(buffer, 0.85f);
+        ClipShaping.Finish(buffer, rate, loop: true, 0, 0, 0.85f);
         return buffer;
     }
 

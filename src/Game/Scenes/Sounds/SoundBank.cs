@@ -4,18 +4,22 @@ using ZarnPolice.Engine.Audio;
 namespace ZarnPolice.Game.Scenes.Sounds;
 
 /// <summary>
-/// Every sound of the game, generated in code at 22050 Hz mono. <see cref="Shared"/> makes them once per process;
-/// the same inputs always give the same samples.
+/// Every sound of the game, generated in code, mono, at the sound device's own rate (so nothing is resampled on the
+/// way out). <see cref="Shared"/> makes them once per process; the same rate always gives the same samples.
 /// </summary>
 public sealed class SoundBank
 {
-    public const int SampleRate = 22050;
+    /// <summary>The rate of the shared bank unless the player names the device's own first.</summary>
+    public const int DefaultSampleRate = 48000;
 
-    private static readonly Lazy<SoundBank> shared = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lock rateLock = new();
+    private static int sharedRate = DefaultSampleRate;
+    private static readonly Lazy<SoundBank> shared = new(() => new SoundBank(sharedRate), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SoundBank(int rate)
     {
         var watch = Stopwatch.StartNew();
+        SampleRate = rate;
         Jump = new AudioClip("Jump", rate, SoundEffects.Jump(rate));
         Land = new AudioClip("Land", rate, SoundEffects.Land(rate));
         Coin = new AudioClip("Coin", rate, SoundEffects.Coin(rate));
@@ -28,6 +32,24 @@ public sealed class SoundBank
         All = new[] { Jump, Land, Coin, PowerTaken, PoliceSiren, Death, Explosion, Click, Music };
         GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
+
+    /// <summary>
+    /// Sets the rate of <see cref="Shared"/> before it is made; false (and nothing changes) once it was made at
+    /// another rate.
+    /// </summary>
+    public static bool UseSampleRate(int rate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rate, 8000);
+        lock (rateLock)
+        {
+            if (shared.IsValueCreated) return shared.Value.SampleRate == rate;
+            sharedRate = rate;
+            return true;
+        }
+    }
+
+    /// <summary>Samples a second in every clip of this bank.</summary>
+    public int SampleRate { get; }
 
     /// <summary>The process-wide bank, made on first use.</summary>
     public static SoundBank Shared => shared.Value;
@@ -57,5 +79,5 @@ public sealed class SoundBank
     public double GenerationMilliseconds { get; }
 
     /// <summary>A fresh bank; the game uses <see cref="Shared"/>.</summary>
-    public static SoundBank Generate() => new(SampleRate);
+    public static SoundBank Generate(int rate = DefaultSampleRate) => new(rate);
 }

@@ -1,3 +1,5 @@
+using ZarnPolice.Engine.Audio;
+
 namespace ZarnPolice.Game.Scenes.Sounds;
 
 /// <summary>The game's short sounds, each made from a few oscillators and noise.</summary>
@@ -175,10 +177,10 @@ internal static class SoundEffects
         return t * t * (3f - 2f * t);
     }
 
+    // the offset comes out first, so that it neither clicks at the edges nor takes part of the level
     private static float[] Finish(float[] s, int rate)
     {
-        Synth.FadeEdges(s, Synth.Samples(0.001f, rate), Synth.Samples(0.01f, rate));
-        Synth.Normalize(s, Peak);
+        ClipShaping.Finish(s, rate, loop: false, Synth.Samples(0.001f, rate), Synth.Samples(0.01f, rate), Peak);
         return s;
     }
 }

@@ -10,7 +10,7 @@ internal static class Synth
 
     public static float Sine(double phase) => MathF.Sin(Tau * (float)(phase - Math.Floor(phase)));
 
-    // Band-limited saw and pulse (polyBLEP): the naive shapes would alias badly at 22 kHz.
+    // Band-limited saw and pulse (polyBLEP): the naive shapes would alias.
     public static float Saw(double phase, float phaseStep)
     {
         float t = (float)(phase - Math.Floor(phase));
@@ -69,24 +69,6 @@ internal static class Synth
     /// <summary>Coefficient of a one-pole low-pass at a cutoff frequency.</summary>
     public static float LowPassCoefficient(float cutoff, int sampleRate) =>
         1f - MathF.Exp(-Tau * Math.Min(cutoff, sampleRate * 0.45f) / sampleRate);
-
-    /// <summary>Scales the sound so its loudest sample sits at <paramref name="peak"/>.</summary>
-    public static void Normalize(float[] samples, float peak)
-    {
-        float max = 0f;
-        for (int i = 0; i < samples.Length; i++) max = MathF.Max(max, MathF.Abs(samples[i]));
-        if (max <= 0f) return;
-        float k = peak / max;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
-    }
-
-    /// <summary>Short ramps at both ends so a sound never starts or stops with a click.</summary>
-    public static void FadeEdges(float[] samples, int fadeIn, int fadeOut)
-    {
-        int n = samples.Length;
-        for (int i = 0; i < fadeIn && i < n; i++) samples[i] *= (float)i / fadeIn;
-        for (int i = 0; i < fadeOut && i < n; i++) samples[n - 1 - i] *= (float)i / fadeOut;
-    }
 
     public static int Samples(float seconds, int sampleRate) => (int)MathF.Round(seconds * sampleRate);
 }

@@ -11,25 +11,25 @@ public static class StreetLayouts
     /// <summary>How far the street lies below the roofs.</summary>
     public const float Drop = 1f;
 
-    /// <summary>The roof under the spawn point. Its origin goes 0.3 behind the spawn, so the runner starts in its entry.</summary>
+    /// <summary>The roof under the spawn point, whose origin is the spawn point: its entry stands just ahead of the runner.</summary>
     public const string Start = """
-        segment StartRoof start 22.3
-        roof -9 22.3
-        tank 1.5
-        tank 20
-        # the first lesson: the jump prompt comes at about 6.3, on flat roof, with a crate just after it
-        box 6.9 0.25 0.25
+        segment StartRoof start 22
+        roof -9.3 22
+        tank 1.2
+        tank 19.7
+        # the first lesson: the jump prompt comes at about 6, on flat roof, with a crate just after it
+        box 6.6 0.25 0.25
         # a jump pad throws the rider without a tap
-        pad 9.3 9.7
-        # the second lesson: the double-jump prompt comes at about 16.3, then a stack too tall for one jump
-        box 17.2 0.4 0.55
+        pad 9 9.4
+        # the second lesson: the double-jump prompt comes at about 16, then a stack too tall for one jump
+        box 16.9 0.4 0.55
         [1]
-        coins 2.5 5.5 0.2 4
-        arc 6.3 8.0 0.25 0.45 5
-        arc 9.6 11.2 0.2 0.6 5
-        coins 12.5 15.5 0.2 4
-        arc 16.6 18.6 0.3 0.85 6
-        coins 19.5 21.5 0.2 3
+        coins 2.2 5.2 0.2 4
+        arc 6 7.7 0.25 0.45 5
+        arc 9.3 10.9 0.2 0.6 5
+        coins 12.2 15.2 0.2 4
+        arc 16.3 18.3 0.3 0.85 6
+        coins 19.2 21.2 0.2 3
         """;
 
     public static readonly string[] Roofs =
@@ -71,10 +71,10 @@ public static class StreetLayouts
         [3]
         ball 3.4 0.5
         roof 6 16
-        box 7.5 0.3 0.3
-        box 10.5 0.4 0.6
-        box 13.5 0.3 0.3
-        arc 10 11.6 0.5 0.6 5
+        box 7 0.3 0.3
+        box 10.8 0.4 0.6
+        box 14.2 0.3 0.3
+        arc 10.3 11.9 0.5 0.6 5
         """,
         """
         segment HighRoofs roof 20
@@ -86,7 +86,7 @@ public static class StreetLayouts
         up 7 8.5 0 0.3
         roof 8.8 12 0.3
         roof 12 15
-        coins 5.5 8 0.2 4
+        coins 5.5 6.8 0.2 3
         coins 9 11.8 0.5 4
         [1]
         roof 5 15
@@ -97,7 +97,7 @@ public static class StreetLayouts
         [2]
         roof 5 9
         roof 10.2 15 0.3
-        arc 8.6 10.8 0.3 0.7 5
+        arc 8.5 10 0.3 0.7 5
         coins 11.5 14.5 0.5 4
         [2]
         roof 5 15
@@ -108,7 +108,7 @@ public static class StreetLayouts
         roof 5 8
         roof 9.5 12 0.3
         roof 13.3 15
-        arc 7.7 9.8 0.3 0.7 5
+        arc 7.6 9.4 0.3 0.7 5
         arc 11.8 13.6 0.6 0.5 5
         [3]
         bazooka 3.2 0.2
@@ -229,9 +229,9 @@ public static class StreetLayouts
         coinpower 10
         [2]
         car 6
-        car 8.3
+        car 9.4
         coins 6.2 6.9 0.55 2
-        coins 8.5 9.2 0.55 2
+        coins 9.6 10.3 0.55 2
         [2]
         truck 17
         wall 9 0.3 0.6
@@ -337,8 +337,8 @@ public static class StreetLayouts
         magnetpower 17.5
         [2]
         car 7
-        car 9.3
-        fence 14 0.2 0.55
+        car 10.4
+        fence 14.5 0.2 0.55
         [2]
         wall 8 0.3 0.6
         wall 13 0.3 0.6

@@ -37,9 +37,10 @@ public static class StreetScene
         var pool = world.CreateEntity("CoinPool");
         pool.AddComponent(new PooledCoin { CoinYellowTemplate = CoinTemplate.Create(), CoinPoolSize = CoinPoolSize });
 
-        // the runner starts inside the starting roof's entry volume, so its first step starts the chain
+        // the entry stands just ahead of the spawn point: the runner meets it in its first frames, after every
+        // component of the scene has started, however the clock's fixed steps fall after a reload
         var first = world.CreateEntity(StartLayout.Name);
-        first.Transform.Position = new Vector3(spawn.X - SegmentBuilder.EntryAt, spawn.Y - 0.02f, 0f);
+        first.Transform.Position = new Vector3(spawn.X, spawn.Y - 0.02f, 0f);
         SegmentBuilder.Build(first, StartLayout, level: 1);
         first.AddComponent(new StartLayout());
 

@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using ZarnPolice.Engine.Audio;
+
+namespace ZarnPolice.Desktop.Audio;
+
+/// <summary>
+/// One raylib audio stream, at the device's own rate, whose samples the mixer writes from the device's thread as
+/// the device asks for them: a sound asked for in a frame is heard within a device period, and the clips are never
+/// resampled by the library.
+/// </summary>
+internal static unsafe class MixerStream
+{
+    private static Mixer? mixer;
+    private static AudioStream stream;
+    private static bool open;
+
+    public static void Open(Mixer m)
+    {
+        if (open) Close();
+        mixer = m;
+        stream = Raylib.LoadAudioStream((uint)m.SampleRate, 32, 1);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        open = true;
+    }
+
+    public static void Close()
+    {
+        if (!open) return;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        mixer = null;
+        open = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames);
+        try
+        {
+            var m = mixer;
+            if (m == null) span.Clear();
+            else m.Render(span);
+        }
+        catch (Exception)
+        {
+            // an exception must never cross into the device's thread: the frames stay silent
+            span.Clear();
+        }
+    }
+}

@@ -1,0 +1,116 @@
+namespace ZarnPolice.Engine.Audio;
+
+/// <summary>
+/// Clean-up for generated sounds before they are stored: low rumble and offset taken out, edges ramped, level set.
+/// An offset left in a clip turns into a click wherever it starts or stops, and takes headroom for nothing.
+/// </summary>
+public static class ClipShaping
+{
+    /// <summary>Cut-off of the rumble filter: well below any note the game plays.</summary>
+    public const float RumbleCutoffHz = 25f;
+
+    /// <summary>The mean of the samples: the clip's offset from zero.</summary>
+    public static float Mean(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length == 0) return 0f;
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++) sum += samples[i];
+        return (float)(sum / samples.Length);
+    }
+
+    /// <summary>The largest magnitude of any sample.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float max = 0f;
+        for (int i = 0; i < samples.Length; i++) max = MathF.Max(max, MathF.Abs(samples[i]));
+        return max;
+    }
+
+    /// <summary>
+    /// The whole clean-up of a generated clip, in its order: the rumble filtered out, the edges of a one-shot ramped
+    /// (the filter leaves a tail at a cut-off end), the offset that is left taken out, and the level set so the
+    /// loudest sample sits at <paramref name="peak"/>. Taking the offset out before the level is set means it costs
+    /// no headroom.
+    /// </summary>
+    public static void Finish(float[] samples, int sampleRate, bool loop, int fadeIn, int fadeOut, float peak)
+    {
+        HighPass(samples, sampleRate, loop);
+        if (!loop) FadeEdges(samples, fadeIn, fadeOut);
+        RemoveMean(samples, loop);
+        Normalize(samples, peak);
+    }
+
+    /// <summary>
+    /// Takes out what lies below <see cref="RumbleCutoffHz"/> (two one-pole high-passes). A loop is filtered once
+    /// around first to settle the filter, so its end still runs into its start.
+    /// </summary>
+    public static void HighPass(float[] samples, int sampleRate, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        int n = samples.Length;
+        if (n == 0) return;
+        float r = MathF.Exp(-2f * MathF.PI * RumbleCutoffHz / sampleRate);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float x1 = 0f, y1 = 0f;
+            if (loop)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    float y = samples[i] - x1 + r * y1;
+                    x1 = samples[i];
+                    y1 = y;
+                }
+            }
+            for (int i = 0; i < n; i++)
+            {
+                float x = samples[i];
+                float y = x - x1 + r * y1;
+                x1 = x;
+                y1 = y;
+                samples[i] = y;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the mean out: from a loop as a constant, from a one-shot under a raised cosine that is zero at both ends,
+    /// so its silent edges stay silent.
+    /// </summary>
+    public static void RemoveMean(float[] samples, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        int n = samples.Length;
+        float mean = Mean(samples);
+        if (loop || n < 3)
+        {
+            for (int i = 0; i < n; i++) samples[i] -= mean;
+            return;
+        }
+        double windowSum = 0;
+        for (int i = 0; i < n; i++) windowSum += Window(i, n);
+        float k = (float)(mean * n / windowSum);
+        for (int i = 0; i < n; i++) samples[i] -= k * (float)Window(i, n);
+    }
+
+    /// <summary>Scales the sound so its loudest sample sits at <paramref name="peak"/>; silence stays silent.</summary>
+    public static void Normalize(float[] samples, float peak)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        float max = Peak(samples);
+        if (max <= 0f) return;
+        float k = peak / max;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
+    }
+
+    /// <summary>Straight ramps at both ends so a sound never starts or stops with a click.</summary>
+    public static void FadeEdges(float[] samples, int fadeIn, int fadeOut)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        int n = samples.Length;
+        for (int i = 0; i < fadeIn && i < n; i++) samples[i] *= (float)i / fadeIn;
+        for (int i = 0; i < fadeOut && i < n; i++) samples[n - 1 - i] *= (float)i / fadeOut;
+    }
+
+    private static double Window(int i, int n) => 0.5 - 0.5 * Math.Cos(2.0 * Math.PI * i / (n - 1));
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using ZarnPolice.Desktop.Tests.Window;
+
+namespace ZarnPolice.Desktop.Tests.Hosting;
+
+/// <summary>A session recorded with --record replays with --input to the same run, headless and in a window.</summary>
+public class RecordReplayTests
+{
+    private static readonly string[] Compared = { "frames", "gameSeconds", "scene", "score", "coins", "entities" };
+
+    private static string Settings(string root, string name)
+    {
+        string dir = Path.Combine(root, name);
+        Directory.CreateDirectory(dir);
+        // the tutorial is done, so that the pilot's taps jump from the start
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"isInit1\":1,\"Jump\":\"1\",\"DJump\":\"1\"}");
+        return dir;
+    }
+
+    private static Dictionary<string, string> Stats(GameProcess.Result r)
+    {
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output[^Math.Min(400, r.Output.Length)..]);
+        string line = r.Output.Split('\n').Last(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(line);
+        var figures = new Dictionary<string, string>();
+        foreach (var key in Compared) figures[key] = json.RootElement.GetProperty(key).GetRawText();
+        return figures;
+    }
+
+    private static string[] Run(string settings, string display, params string[] args)
+    {
+        var all = new List<string> { "--frames", "420", "--seed", "5", "--scene", "GudoLevel", "--settings-dir", settings, "--stats" };
+        all.AddRange(args);
+        if (display == "") all.Add("--headless");
+        return all.ToArray();
+    }
+
+    private static IDictionary<string, string?> Display(string display) =>
+        new Dictionary<string, string?> { ["DISPLAY"] = display == "" ? null : display, ["PULSE_SERVER"] = "unix:/nonexistent" };
+
+    /// <summary>
+    /// A run in a window on a virtual display of its own. On a machine shared with other virtual displays the window
+    /// library now and then cannot reach a display the probe reached a moment before; that run is tried once more.
+    /// </summary>
+    private static GameProcess.Result InWindow(string settings, params string[] args)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            using var screen = VirtualDisplay.StartSized("1280x720x24");
+            var r = GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
+            if (attempt == 0 && r.ExitCode != 0 && r.Output.Contains("Failed to open display", StringComparison.Ordinal)) continue;
+            return r;
+        }
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_to_the_same_run_headless_and_in_a_window()
+    {
+        string root = GameProcess.TempFolder();
+        try
+        {
+            string recorded = Path.Combine(root, "run.txt");
+            var original = Stats(GameProcess.Run(Run(Settings(root, "a"), "", "--autoplay", "--record", recorded), Display("")));
+            var lines = File.ReadAllLines(recorded);
+            Assert.Contains("--seed 5", lines[1]);
+            Assert.Contains(lines, l => l.EndsWith(" key Space", StringComparison.Ordinal));
+            Assert.NotEqual("0", original["coins"]);
+
+            Assert.Equal(original, Stats(GameProcess.Run(Run(Settings(root, "b"), "", "--input", recorded), Display(""))));
+
+            if (!VirtualDisplay.Installed) return;
+            // the window replays the file as headless did; and a session recorded in the window replays too
+            Assert.Equal(original, Stats(InWindow(Settings(root, "c"), "--input", recorded)));
+            string inWindow = Path.Combine(root, "window.txt");
+            var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));
+            Assert.Equal(original, windowed);
+            Assert.Equal(windowed, Stats(GameProcess.Run(Run(Settings(root, "e"), "", "--input", inWindow), Display(""))));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+}
