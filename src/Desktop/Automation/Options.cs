@@ -45,15 +45,16 @@ public sealed class Options
     /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>The window's size in pixels when it opens (1280 by 720 unless given).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
     /// <summary>The graphics quality level to start at, 0 to 5; the game's default when not given.</summary>
     public int? Quality { get; private set; }
 
     public bool Help { get; private set; }
 
-    /// <summary>The window's size at opening, in pixels (1280 x 720 unless given).</summary>
-    public int WindowWidth { get; private set; } = 1280;
-
-    public int WindowHeight { get; private set; } = 720;
 
     /// <summary>What the stand-in ad service does: show its house advertisements, or fail loads or presentations.</summary>
     public Services.AdBehaviour Ads { get; private set; }
@@ -110,6 +111,22 @@ public sealed class Options
                         else o.Quality = q;
                     }
                     break;
+                case "--window":
+                    if (Value(args, ref i, name, inline, ref error) is { } size)
+                    {
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 ||
+                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                            w < 320 || h < 240 || w > 7680 || h > 4320)
+                            error = $"--window needs a size like 1280x720, from 320x240 to 7680x4320, not '{size}'";
+                        else
+                        {
+                            o.WindowWidth = w;
+                            o.WindowHeight = h;
+                        }
+                    }
+                    break;
                 case "--seed":
                     if (Value(args, ref i, name, inline, ref error) is { } seed)
                     {
@@ -142,21 +159,6 @@ public sealed class Options
                             case "fail-load": o.Ads = Services.AdBehaviour.FailLoads; break;
                             case "fail-show": o.Ads = Services.AdBehaviour.FailPresentations; break;
                             default: error = $"--ads needs normal, fail-load or fail-show, not '{ads}'"; break;
-                        }
-                    }
-                    break;
-                case "--window":
-                    if (Value(args, ref i, name, inline, ref error) is { } size)
-                    {
-                        var parts = size.Split('x');
-                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
-                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 240 ||
-                            w > 8192 || h > 8192)
-                            error = $"--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '{size}'";
-                        else
-                        {
-                            o.WindowWidth = w;
-                            o.WindowHeight = h;
                         }
                     }
                     break;
@@ -259,12 +261,12 @@ public sealed class Options
         b.AppendLine("  --record FILE        write this session's input to FILE, in the --input format (with its seed)");
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
-        b.AppendLine("  --window WxH         open the window at W x H pixels (1280x720 unless given)");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
         b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
+        b.AppendLine("  --window WxH         open the window at W by H pixels (default 1280x720)");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

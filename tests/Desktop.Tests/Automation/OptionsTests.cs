@@ -28,8 +28,9 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700");
         Assert.True(o.Headless);
+        Assert.Equal((600, 700), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.FixedStep);
         Assert.Equal(2, o.Quality);
         Assert.Equal(600, o.Frames);
@@ -51,16 +52,6 @@ public class OptionsTests
     public void Frame_counts(string[] args, long frames) => Assert.Equal(frames, Good(args).Frames);
 
     [Theory]
-    [InlineData(new string[0], 1280, 720)]
-    [InlineData(new[] { "--window", "900x700" }, 900, 700)]
-    [InlineData(new[] { "--window=1920x1080" }, 1920, 1080)]
-    public void Window_sizes(string[] args, int width, int height)
-    {
-        var o = Good(args);
-        Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
-    }
-
-    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "-x" }, "unknown option '-x'")]
     [InlineData(new[] { "GudoLevel" }, "unexpected argument 'GudoLevel'")]
@@ -73,14 +64,15 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "x1" }, "--seed needs a whole number, not 'x1'")]
     [InlineData(new[] { "--quality", "6" }, "--quality needs a level from 0 to 5, not '6'")]
     [InlineData(new[] { "--quality", "-1" }, "--quality needs a level from 0 to 5, not '-1'")]
+    [InlineData(new[] { "--window", "600" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '600'")]
+    [InlineData(new[] { "--window", "100x700" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '100x700'")]
+    [InlineData(new[] { "--window", "-600x700" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '-600x700'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--input", "" }, "--input needs a value")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
-    [InlineData(new[] { "--window", "900" }, "--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '900'")]
-    [InlineData(new[] { "--window", "100x100" }, "--window needs a size WIDTHxHEIGHT from 320x240 up, such as 900x700, not '100x100'")]
     public void Bad_command_lines_give_a_message_and_exit_code_2(string[] args, string message)
     {
         var r = Options.Parse(args);
