@@ -18,7 +18,13 @@ using RlMesh = Raylib_cs.Mesh;
 // the benchmark runs moves both figures alike; each bare round draws the last frame of the game round before it.
 const int rounds = 6, roundFrames = 100;
 const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
-using var host = WindowHost.TryOpen(out var error);
+// --quality N measures the run scene at one of the graphics levels (the default level otherwise); the levels
+// that multisample open the window that way, as the game does
+int qualityAt = Array.IndexOf(args, "--quality");
+int? askedLevel = qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int parsed) ? parsed : null;
+var probe = new QualitySettings();
+probe.SetQualityLevel(askedLevel ?? QualitySettings.DefaultLevel);
+using var host = WindowHost.TryOpen(out var error, msaa: probe.Msaa > 0);
 if (host == null)
 {
     Console.Error.WriteLine(error);
@@ -31,10 +37,7 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
-// --quality N measures the run scene at one of the graphics levels (the default level otherwise)
-int qualityAt = Array.IndexOf(args, "--quality");
-if (qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int level))
-    QualitySettings.Of(world).SetQualityLevel(level);
+QualitySettings.Of(world).SetQualityLevel(probe.Level);
 bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;

@@ -23,7 +23,7 @@ public sealed class QualitySettings
     public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
 
     /// <summary>The level a new world starts at: the highest that holds 60 frames a second on the test machine.</summary>
-    public const int DefaultLevel = 5;
+    public const int DefaultLevel = 3;
 
     public static QualitySettings Of(World world) => All.GetValue(world, static _ => new QualitySettings());
 

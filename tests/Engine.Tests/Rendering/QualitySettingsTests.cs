@@ -24,15 +24,15 @@ public class QualitySettingsTests
     {
         var a = new World();
         var b = new World();
-        Assert.Equal(5, QualitySettings.Of(a).Level);
-        QualitySettings.Of(a).SetQualityLevel(3);
-        Assert.Equal(5, QualitySettings.Of(b).Level);
+        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Of(a).Level);
+        QualitySettings.Of(a).SetQualityLevel(1);
+        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Of(b).Level);
         int v = QualitySettings.Of(a).Version;
-        QualitySettings.Of(a).SetQualityLevel(3);
+        QualitySettings.Of(a).SetQualityLevel(1);
         Assert.Equal(v, QualitySettings.Of(a).Version);
         a.Scenes.Add("Next", _ => { });
         a.Scenes.Load("Next");
         a.Step();
-        Assert.Equal(3, QualitySettings.Of(a).Level);
+        Assert.Equal(1, QualitySettings.Of(a).Level);
     }
 }

@@ -19,13 +19,19 @@ public static class CityLayers
     public const float FarZ = 46f;
     public const float FarPieceWidth = 6f;
     public const int FarPieces = 26;
-    public const float MiddleZ = 14f;
+    public const float MiddleZ = 12f;
     public const float NearZ = 5f;
     public const float NearPieceWidth = 5f;
     public const int NearPieces = 9;
 
     /// <summary>The far towers are seen through the evening haze: lighter and bluer than near ones.</summary>
     private static readonly Color FarHaze = Color.Rgb(196, 186, 236);
+
+    /// <summary>
+    /// Where a city block starts, from its own origin. The row stands at 0, 20 and 40 when the run starts; blocks
+    /// reaching this far back cover the view behind the start even in a very wide window.
+    /// </summary>
+    private const float BlockLeft = -19f;
 
     /// <summary>How far a building reaches past its lot on each side, so neighbours overlap.</summary>
     private const float Overlap = 0.02f;
@@ -49,7 +55,7 @@ public static class CityLayers
         .Box(new Vector3(0f, -6f, 1.5f), new Vector3(FarPieceWidth, 8f, 0.2f), Palette.WallFarther).Build("FarLot");
 
     private static Mesh BlockLot => blockLot ??= new PaintedMesh()
-        .Box(new Vector3(-2f, -5f, 2f), new Vector3(BackgroundBuildingScroll.Spacing, 8f, 0.2f), Palette.WallFar).Build("BlockLot");
+        .Box(new Vector3(BlockLeft + BackgroundBuildingScroll.Spacing * 0.5f, -5f, 2f), new Vector3(BackgroundBuildingScroll.Spacing, 8f, 0.2f), Palette.WallFar).Build("BlockLot");
 
     private static Mesh NearRoof => nearRoof ??= new PaintedMesh()
         .Box(new Vector3(0f, -0.08f, 0f), new Vector3(NearPieceWidth, 0.16f, 1.8f), Palette.RoofEdge).Build("BackRoof");
@@ -128,7 +134,7 @@ public static class CityLayers
         root.AddComponent(new BuildingScript());
         root.AddComponent(new MeshRenderer { Mesh = BlockLot, CastShadows = false });
         int count = shape.Range(3, 6);
-        float left = -12f, span = BackgroundBuildingScroll.Spacing;
+        float left = BlockLeft, span = BackgroundBuildingScroll.Spacing;
         float[] widths = new float[count];
         float sum = 0f;
         for (int i = 0; i < count; i++) sum += widths[i] = shape.Range(0.6f, 1.4f);
@@ -142,7 +148,7 @@ public static class CityLayers
             Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, shape, design * 7 + i);
             x += w;
         }
-        if (design == 2) BigWheel(world, root, new Vector3(-2f, 9f, 1.6f));
+        if (design == 2) BigWheel(world, root, new Vector3(BlockLeft + 10f, 6.5f, 1.6f));
     });
 
     /// <summary>One roof's props: one of the front list and one of the back list stay, chosen when it is made.</summary>

@@ -144,6 +144,7 @@ public static partial class PieceKinds
         var color = StreetLook.Vans[(int)MathF.Abs(a * 7f) % StreetLook.Vans.Length];
         var van = p.Solid(parent, "Car", Tags.Car, new Vector2(a, y + 0.06f), new Vector2(a + VanLength, y + VanHeight),
             StreetParts.MaterialOf(color));
+        van.AddComponent(new BlobShadow { Size = new Vector2(VanLength * 1.1f, 0.8f), Offset = Vector3.Zero });
         // touching the front of a van ends the run at once
         p.Trigger(parent, "CarFront", Tags.Car, new Vector2(a - 0.04f, y + 0.04f), new Vector2(a + 0.06f, y + VanHeight - 0.04f));
         var win = StreetParts.MaterialOf(StreetLook.Window);
