@@ -45,6 +45,11 @@ public sealed class Options
     /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>The window's size in pixels when it opens (1280 by 720 unless given).</summary>
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
     /// <summary>The graphics quality level to start at, 0 to 5; the game's default when not given.</summary>
     public int? Quality { get; private set; }
 
@@ -103,6 +108,22 @@ public sealed class Options
                         if (!int.TryParse(quality, NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 5)
                             error = $"--quality needs a level from 0 to 5, not '{quality}'";
                         else o.Quality = q;
+                    }
+                    break;
+                case "--window":
+                    if (Value(args, ref i, name, inline, ref error) is { } size)
+                    {
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 ||
+                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                            w < 320 || h < 240 || w > 7680 || h > 4320)
+                            error = $"--window needs a size like 1280x720, from 320x240 to 7680x4320, not '{size}'";
+                        else
+                        {
+                            o.WindowWidth = w;
+                            o.WindowHeight = h;
+                        }
                     }
                     break;
                 case "--seed":
@@ -244,6 +265,7 @@ public sealed class Options
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
         b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
+        b.AppendLine("  --window WxH         open the window at W by H pixels (default 1280x720)");
         b.AppendLine("  -h, --help           show this text");
         b.AppendLine();
         b.AppendLine("Controls:");

@@ -112,7 +112,8 @@ public static class GameSession
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error, msaa: QualitySettings.Of(world).Msaa > 0);
+        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight,
+            msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);

@@ -28,8 +28,9 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700");
         Assert.True(o.Headless);
+        Assert.Equal((600, 700), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.FixedStep);
         Assert.Equal(2, o.Quality);
         Assert.Equal(600, o.Frames);
@@ -63,6 +64,9 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "x1" }, "--seed needs a whole number, not 'x1'")]
     [InlineData(new[] { "--quality", "6" }, "--quality needs a level from 0 to 5, not '6'")]
     [InlineData(new[] { "--quality", "-1" }, "--quality needs a level from 0 to 5, not '-1'")]
+    [InlineData(new[] { "--window", "600" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '600'")]
+    [InlineData(new[] { "--window", "100x700" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '100x700'")]
+    [InlineData(new[] { "--window", "-600x700" }, "--window needs a size like 1280x720, from 320x240 to 7680x4320, not '-600x700'")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--input", "" }, "--input needs a value")]

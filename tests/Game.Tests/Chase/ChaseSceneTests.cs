@@ -108,7 +108,7 @@ public class ChaseSceneTests : IDisposable
         // the rig is no longer moved by code; the camera under it is moved by its animation
         Assert.Equal(rigAtDeath, Rig.Transform.Position);
         Assert.Equal(ChaseCamera.DeadState, rigAnimator.CurrentState);
-        Assert.True(View.Transform.LocalPosition.Z < lensAtDeath.Z - 1f, "the camera pulls back");
+        Assert.True(View.Transform.LocalPosition.Z < lensAtDeath.Z - 0.3f, "the camera pulls back");
 
         var officer = Officer;
         Assert.True(officer.GetComponent<Animator>()!.GetBool(AnimParams.Catch));
@@ -116,9 +116,15 @@ public class ChaseSceneTests : IDisposable
         Assert.InRange(Vector3.Distance(officer.Transform.Position, Runner.Transform.Position), 0f, 0.5f);
         Assert.Equal(167.32f, officer.Transform.EulerAngles.Y, 1);
 
-        // the arrest stays in the picture
-        var arrest = OnScreen(officer.Transform.Position + new Vector3(0f, 0.2f, 0f), new Vector2(1280, 720));
-        Assert.InRange(arrest.X, 0.05f, 0.95f);
-        Assert.InRange(arrest.Y, 0.05f, 0.95f);
+        // the arrest, officer and rider, is framed in the left quarter, clear of the game-over panel in the middle
+        foreach (var window in new[] { new Vector2(1280, 720), new Vector2(600, 700), new Vector2(1024, 768) })
+        {
+            foreach (var who in new[] { officer.Transform.Position, Runner.Transform.Position })
+            {
+                var at = OnScreen(who + new Vector3(0f, 0.15f, 0f), window);
+                Assert.InRange(at.X, 0.04f, 0.27f);
+                Assert.InRange(at.Y, 0.3f, 0.85f);
+            }
+        }
     }
 }

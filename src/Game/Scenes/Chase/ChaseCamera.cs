@@ -14,7 +14,8 @@ namespace ZarnPolice.Game.Scenes.Chase;
 /// The runner camera: a rig that trails the rider by the follow rule, beside the street on the viewer's side and
 /// a little ahead, and under it the camera itself, turned to look across the street with the track running to the
 /// right and the rider about a third in from the left. When the rider is down the rig stops and its animation
-/// slowly pulls the camera back and up and turns it towards the arrest behind the rider.
+/// slowly pulls the camera back and up and tips it down onto the arrest behind the rider, framing it beside the
+/// game-over panel.
 /// </summary>
 public static class ChaseCamera
 {
@@ -82,14 +83,15 @@ public static class ChaseCamera
         return x * x * (3f - 2f * x);
     }
 
-    // three seconds back, up and round to the left, where the officer comes up behind the fallen rider
+    // three seconds drifting back, up and along the street, tipping down onto the arrest, so that the officer and the
+    // fallen rider end in the left quarter of the picture, clear of the game-over panel in the middle
     private static AnimClip CrashView()
     {
         const float length = 3f;
-        var back = new Vector3(-0.9f, 0.45f, -1.4f);
-        var turn = new Vector3(10f, -9f, 0f);
+        var drift = new Vector3(0.55f, 0.3f, -0.5f);
+        var turn = new Vector3(11f, 6f, 0f);
         return new AnimClip(DeadState, length, loop: false)
-            .Position(CameraName, t => back * Ease(t / length))
+            .Position(CameraName, t => drift * Ease(t / length))
             .Euler(CameraName, t => FollowEuler + (turn - FollowEuler) * Ease(t / length));
     }
 }
