@@ -133,6 +133,9 @@ public static class SoakBench
         string group = "";
         foreach (var child in under.Transform.Children)
             if (child.Entity.ActiveSelf && child.Entity.Name.StartsWith("Group ", StringComparison.Ordinal)) group = child.Entity.Name[6..];
-        return $"{under.Name} {group} at {p.X - under.Transform.Position.X:F1}, y {p.Y:F2}, level {manager.ObsLevelActive}";
+        var touching = new System.Text.StringBuilder();
+        for (int i = 0; i < n; i++)
+            if (!near[i].IsTrigger && near[i].Entity != rider.Entity) touching.Append(' ').Append(near[i].Entity.Name);
+        return $"{under.Name} {group} at {p.X - under.Transform.Position.X:F1}, y {p.Y:F2}, level {manager.ObsLevelActive}, bike {rider.Bike?.ActiveSelf}, near{touching}";
     }
 }

@@ -15,9 +15,12 @@ namespace ZarnPolice.Game.Automation;
 /// </summary>
 public sealed class AutoPilot
 {
-    private const float Step = 1f / 60f;
-    private const int Horizon = 84;
-    private const int MaxWait = 60;
+    private const float LookAhead = 1.4f;
+
+    // the picture is ridden in frames as long as the last one: a window's frames need not be 1/60 s
+    private float Step = 1f / 60f;
+    private int Horizon = 84;
+    private int MaxWait = 60;
     private const float Sample = 0.03f;
     private const int MaxSamples = 256;
     private const float GroundProbe = 0.03f;
@@ -59,6 +62,11 @@ public sealed class AutoPilot
         bool doublePrompt = level.helpDoublejumpText != null && level.helpDoublejumpText.ActiveSelf;
         // a frozen lesson is answered at once: the street is laid out for that tap
         if (world.Clock.TimeScale == 0f) return jumpPrompt || doublePrompt;
+
+        float dt = world.Clock.DeltaTime;
+        Step = dt > 0f ? Math.Clamp(dt, 1f / 240f, 1f / 15f) : 1f / 60f;
+        Horizon = (int)MathF.Ceiling(LookAhead / Step);
+        MaxWait = Horizon * 5 / 7;
 
         bool canJump = jumpPrompt || world.Settings.GetString(PrefKeys.Jump) == "1";
         bool canDouble = doublePrompt || world.Settings.GetString(PrefKeys.DJump) == "1";
@@ -134,7 +142,8 @@ public sealed class AutoPilot
     {
         if (Survives(s, speed, radius, j, -1, canDouble)) return true;
         if (!canDouble || !grounded) return false;
-        for (int k = j + 4; k < j + 60; k += 3)
+        int soonest = Math.Max(1, (int)(0.066f / Step)), stride = Math.Max(1, (int)(0.05f / Step));
+        for (int k = j + soonest; k < j + MaxWait; k += stride)
             if (Survives(s, speed, radius, j, k, canDouble)) return true;
         return false;
     }

@@ -38,6 +38,13 @@ internal sealed class StreetRide : IDisposable
             string after = exitY < 0f || layout.Family == Family.Road ? "Road" : "Building";
             RiderRun.Ground(world, after, SegmentAt + layout.Length, SegmentAt + layout.Length + 10f, exitY);
         });
+        if (road)
+        {
+            // on the street the rider is on the bike, as the vehicle switch before it leaves it
+            run.Rider.Skate!.SetActive(false);
+            run.Rider.Bike!.SetActive(true);
+            run.Rider.character!.Height = 4.8f;
+        }
         if (spawnBehind < 0f)
         {
             run.Level.SpeedBoostPower = true;

@@ -5,6 +5,7 @@ using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Scenes.Ghost;
 
 namespace ZarnPolice.Game.Scenes.Hud;
 
@@ -50,6 +51,7 @@ public sealed class RunDialogs
         d.Resume.OnClick = d.Resume.Entity.AddComponent(new ResumeButton()).Resume;
         d.PauseHome = LabelledButton(world, box, "PauseHomeButton", new Vector2(100f, 60f), ButtonIcons.Home, "HOME");
         d.PauseHome.OnClick = d.PauseHome.Entity.AddComponent(new HomeButton()).GoHome;
+        BestRunWidgets.Pause(world, d.PauseDialog, box);
         handle.PauseDialog = d.PauseDialog;
         d.PauseDialog.SetActive(false);
 
@@ -77,6 +79,7 @@ public sealed class RunDialogs
         d.DistanceLabel = RunHud.Label(world, sheet, "DistanceLabel", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(500f, 50f),
             40f, TextAlign.Center);
         d.DistanceLabel.Entity.AddComponent(new SetDisGameOver());
+        BestRunWidgets.GameOver(world, sheet);
 
         d.Home = LabelledButton(world, sheet, "HomeButton", new Vector2(-180f, 95f), ButtonIcons.Home, "HOME");
         d.Home.OnClick = d.Home.Entity.AddComponent(new HomeButton()).GoHome;
