@@ -13,6 +13,7 @@ using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Desktop.Hosting;
 
@@ -66,7 +67,8 @@ public static class GameSession
         string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
         using var file = logPath is null ? null : OpenLogFile(logPath, log);
         if (refusal != null) log.Error(refusal);
-        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PrefKeys.Kinds);
+        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
+        PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
         var services = new DesktopServices(world, options.Ads, drawn: true,
@@ -94,7 +96,13 @@ public static class GameSession
         world.Scenes.LoadNow(scene);
         HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
             pilot: options.Autoplay ? new AutoPilot() : null,
-            beforeUpdate: services.BeforeFrame, stop: () => services.App.QuitRequested,
+            beforeUpdate: () =>
+            {
+                services.BeforeFrame();
+            PlayerOptions.HandleKeys(world);
+                PlayerOptions.HandleKeys(world);
+            },
+            stop: () => services.App.QuitRequested,
             record: recorder == null ? null : frame => recorder.Capture(frame, world, services.Away));
         return 0;
     }
@@ -149,6 +157,7 @@ public static class GameSession
             services.WindowAway = !live && everLive;
             script?.Apply(frame, world);
             services.BeforeFrame();
+            PlayerOptions.HandleKeys(world);
             if (world.InBackground != wasBackground)
             {
                 wasBackground = world.InBackground;

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] planes = new Vector4[6];
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
+    private readonly float[] pointDistances = new float[LitShader.MaxPointLights];
     private Raylib_cs.Material material;
 
     /// <summary>Needs an open window (the shader and the material live on the GPU).</summary>
@@ -199,6 +200,7 @@ public sealed class SceneRenderer : IDisposable
         Vector3 sunDir = FrameMap.Point(DefaultSunDirection), sun = Vector3.Zero, ambient = Vector3.Zero;
         bool haveSun = false, haveAmbient = false;
         int points = 0;
+        var focus = camera.Transform.Position + camera.Transform.Forward * 5f;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
@@ -215,10 +217,26 @@ public sealed class SceneRenderer : IDisposable
                     ambient += c;
                     haveAmbient = true;
                     break;
-                case LightKind.Point when withPointLights && points < LitShader.MaxPointLights:
-                    pointPositions[points] = new Vector4(FrameMap.Point(l.Transform.Position), MathF.Max(l.Range, 0.01f));
-                    pointColors[points] = new Vector4(c, 1f);
-                    points++;
+                case LightKind.Point when withPointLights && l.Intensity > 0f:
+                    // the shader takes a few: keep the ones nearest to where the camera looks
+                    float d = Vector3.DistanceSquared(l.Transform.Position, focus);
+                    int at = points < LitShader.MaxPointLights ? points++ : LitShader.MaxPointLights;
+                    while (at > 0 && pointDistances[at - 1] > d)
+                    {
+                        if (at < LitShader.MaxPointLights)
+                        {
+                            pointPositions[at] = pointPositions[at - 1];
+                            pointColors[at] = pointColors[at - 1];
+                            pointDistances[at] = pointDistances[at - 1];
+                        }
+                        at--;
+                    }
+                    if (at < LitShader.MaxPointLights)
+                    {
+                        pointPositions[at] = new Vector4(FrameMap.Point(l.Transform.Position), MathF.Max(l.Range, 0.01f));
+                        pointColors[at] = new Vector4(c, 1f);
+                        pointDistances[at] = d;
+                    }
                     break;
             }
         }

@@ -5,6 +5,7 @@ using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes.Chase;
 using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Scenes.Ghost;
 using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Pickups;
@@ -22,6 +23,8 @@ public static class RunScene
 
     public static void Build(World world, string character)
     {
+        // first: the street's seed, the run's recorder and, in a race, the best run's ghost
+        RaceScene.Build(world, character);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
 

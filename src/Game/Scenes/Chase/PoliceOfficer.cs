@@ -47,6 +47,7 @@ public static class PoliceOfficer
         var body = parts.Pivot(root, "Body", new Vector3(0f, PoliceAnimations.HipHeight, 0f));
         BuildFigure(parts, body);
 
+        root.AddComponent(new BlobShadow { Size = new Vector2(0.36f, 0.3f) });
         root.AddComponent(new Animator { Controller = PoliceAnimations.Controller });
         root.AddComponent(new PoliceFollow
         {

@@ -116,20 +116,29 @@ public static class RoofProps
         return board;
     }
 
-    /// <summary>A neon tube frame whose light flickers like a tube about to fail, or blinks.</summary>
+    /// <summary>
+    /// A neon sign on a dark backing board: one tube picture of the sheet, whose light flickers like a tube about to
+    /// fail, or pulses.
+    /// </summary>
     public static Entity Neon(Entity parent, Vector3 at, Color color, bool failing, float width = 0.7f)
     {
         var sign = parent.World.CreateEntity("Neon", parent);
         sign.Transform.LocalPosition = at;
-        var tube = new PaintedMesh()
-            .Box(new Vector3(0f, 0f, 0f), new Vector3(width, 0.04f, 0.04f), Color.White)
-            .Box(new Vector3(0f, 0.3f, 0f), new Vector3(width, 0.04f, 0.04f), Color.White)
-            .Box(new Vector3(-width * 0.5f, 0.15f, 0f), new Vector3(0.04f, 0.34f, 0.04f), Color.White)
-            .Box(new Vector3(width * 0.5f, 0.15f, 0f), new Vector3(0.04f, 0.34f, 0.04f), Color.White)
-            .Box(new Vector3(0f, 0.15f, 0f), new Vector3(width * 0.6f, 0.04f, 0.04f), Color.White)
-            .Build("NeonTube");
-        var glow = Part(sign, "Tube", tube, Vector3.Zero).GetComponent<MeshRenderer>()!;
-        glow.Material = new Material(color) { Unlit = true };
+        var backing = new PaintedMesh()
+            .Box(new Vector3(0f, width * 0.5f, 0.02f), new Vector3(width, width, 0.03f), Color.Rgb(26, 22, 34))
+            .Box(new Vector3(0f, -0.05f, 0.02f), new Vector3(0.03f, 0.12f, 0.03f), Steel)
+            .Build("NeonBacking");
+        Part(sign, "Backing", backing, Vector3.Zero);
+        var tubes = parent.World.CreateEntity("Tubes", sign);
+        tubes.Transform.LocalPosition = new Vector3(0f, width * 0.5f, 0f);
+        tubes.Transform.LocalScale = new Vector3(width * 0.95f, width * 0.95f, 1f);
+        var glow = tubes.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Quad,
+            Material = new Material(color, CitySheets.Neon) { Unlit = true },
+            CastShadows = false,
+        });
+        tubes.AddComponent(new AnimateTexture { colCount = CitySheets.Cells, rowCount = CitySheets.Cells, totalCells = CitySheets.Cells });
         sign.AddComponent(new Light { Kind = LightKind.Point, Color = color, Intensity = 1.2f, Range = 3f });
         sign.AddComponent(failing
             ? new Flick { waveFunction = Flick.enWaveFunctions.noise }

@@ -5,6 +5,7 @@ using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Scenes.Ghost;
 using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.Scenes.Menus;
@@ -81,6 +82,7 @@ public static class HomeScene
         var high = MenuKit.Button(world, qualityBox, "HighButton", "HIGH", new Vector2(0.5f, 0f), new Vector2(0f, 204f), new Vector2(180f, 46f), quality.SetHigh, 24f);
 
         var sound = SoundToggle(world, buttons, apps);
+        var bestRun = BestRunWidgets.Home(world, menuRoot, buttons);
 
         var dialog = ExitDialog(world, canvas, quit);
         quit.Buttons = buttons;
@@ -95,7 +97,7 @@ public static class HomeScene
 
         buttons.AddComponent(new MenuNavigator
         {
-            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, sound, share, moreGames },
+            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, bestRun[0], bestRun[1], sound, share, moreGames },
             DefaultItem = 0,
             BackItem = exit.Entity,
         });

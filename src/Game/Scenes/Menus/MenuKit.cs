@@ -80,6 +80,6 @@ public static class MenuKit
     {
         var e = world.CreateEntity("MenuMusic");
         e.Tag = Tags.LoopSound;
-        return e.AddComponent(new AudioSource { Clip = SoundBank.Shared.Music, Loop = true, Volume = 0.6f });
+        return e.AddComponent(new AudioSource { Clip = SoundBank.Shared.Music, Loop = true, Volume = 0.6f, Channel = AudioChannel.Music });
     }
 }

@@ -15,6 +15,7 @@ public static class RunSounds
     public static AudioSource Build(World world, SoundBank? bank)
     {
         var music = Add(world, Tags.LoopSound, bank?.Music, loop: true, volume: 0.6f);
+        music.Channel = AudioChannel.Music;
         Add(world, Tags.PoliceSound, bank?.PoliceSiren, loop: false, volume: 0.8f);
         Add(world, Tags.DeadSound, bank?.Death, loop: false, volume: 1f);
         Add(world, Tags.JumpAudio, bank?.Jump, loop: false, volume: 0.8f);

@@ -1,0 +1,57 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Settings;
+
+namespace ZarnPolice.Game.Ghost;
+
+/// <summary>
+/// Keeps a run's rider positions, one for every frame in which game time passed, and counts the run when the rider
+/// goes down: its coins to the total, and the run as the best when it went further than the best. The track is
+/// made with the scene, so recording allocates nothing.
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    public int Seed;
+    public bool Race;
+    public string Character = "Gudo";
+
+    public GhostTrack Track { get; } = new();
+
+    /// <summary>The rider went down and the run was counted.</summary>
+    public bool Finished { get; private set; }
+
+    public bool NewBest { get; private set; }
+
+    /// <summary>The best distance before this run.</summary>
+    public int BestBefore { get; private set; }
+
+    /// <summary>The best distance now (this run's once it beat the old best).</summary>
+    public int Best => NewBest ? BestRun.Distance(World.Settings) : BestBefore;
+
+    public static RunRecorder? Live { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Live = this;
+        BestBefore = BestRun.Distance(World.Settings);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Live == this) Live = null;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Finished) return;
+        var level = LevelManager.Live;
+        if (level == null) return;
+        if (level.IsPlayerDead)
+        {
+            Finished = true;
+            NewBest = BestRun.Finish(World.Settings, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
+            return;
+        }
+        if (World.Clock.DeltaTime > 0f && level.Player != null) Track.Add(level.Player.Transform.Position);
+    }
+}
