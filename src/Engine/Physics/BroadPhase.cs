@@ -34,9 +34,17 @@ internal sealed class BroadPhase
 
     public List<Collider> Oversized => oversized;
 
-    public static int CellOf(float v)
+    /// <summary>The column of cells holding an x.</summary>
+    public static int CellOf(float v) => Clamped(MathF.Floor(v * InverseCell));
+
+    /// <summary>
+    /// The row of cells holding a y. Rows are centred on whole units, where the roofs and the street lie, so that
+    /// the rider's short ground probe from just above a surface stays in one row.
+    /// </summary>
+    public static int RowOf(float v) => Clamped(MathF.Floor(v * InverseCell + 0.5f));
+
+    private static int Clamped(float c)
     {
-        float c = MathF.Floor(v * InverseCell);
         if (!(c > -1e9f)) return -Far;
         if (c > 1e9f) return Far;
         return (int)c;
@@ -53,7 +61,7 @@ internal sealed class BroadPhase
     public void Place(Collider c, in Bounds b)
     {
         int x0 = CellOf(b.Center.X - b.Extents.X), x1 = CellOf(b.Center.X + b.Extents.X);
-        int y0 = CellOf(b.Center.Y - b.Extents.Y), y1 = CellOf(b.Center.Y + b.Extents.Y);
+        int y0 = RowOf(b.Center.Y - b.Extents.Y), y1 = RowOf(b.Center.Y + b.Extents.Y);
         // something flung far off or broken (not a number) must not stretch the cells that rays walk
         bool finite = float.IsFinite(b.Center.X + b.Center.Y + b.Center.Z + b.Extents.X + b.Extents.Y + b.Extents.Z) &&
                       MathF.Abs(b.Center.X) < 1e7f && MathF.Abs(b.Center.Y) < 1e7f;
@@ -143,8 +151,8 @@ internal sealed class BroadPhase
         {
             int x0 = Math.Max(CellOf(box.Center.X - box.Extents.X), MinX);
             int x1 = Math.Min(CellOf(box.Center.X + box.Extents.X), MaxX);
-            int y0 = Math.Max(CellOf(box.Center.Y - box.Extents.Y), MinY);
-            int y1 = Math.Min(CellOf(box.Center.Y + box.Extents.Y), MaxY);
+            int y0 = Math.Max(RowOf(box.Center.Y - box.Extents.Y), MinY);
+            int y1 = Math.Min(RowOf(box.Center.Y + box.Extents.Y), MaxY);
             for (int x = x0; x <= x1; x++)
             {
                 for (int y = y0; y <= y1; y++)

@@ -103,15 +103,27 @@ public sealed class PhysicsWorld
         const float Cell = BroadPhase.CellSize;
         // a hit exactly on a cell's edge may be rounded into the next cell
         const float Slack = 1e-4f;
+        if (float.IsFinite(maxDistance))
+        {
+            // the rider's short probes start and end in one cell: nothing to walk
+            var end = origin + dir * maxDistance;
+            int x = BroadPhase.CellOf(origin.X), y = BroadPhase.RowOf(origin.Y);
+            if (x == BroadPhase.CellOf(end.X) && y == BroadPhase.RowOf(end.Y))
+            {
+                if (x >= broad.MinX && x <= broad.MaxX && y >= broad.MinY && y <= broad.MaxY) VisitCell(ref ray, x, y);
+                return;
+            }
+        }
         float gx0 = broad.MinX * Cell, gx1 = (broad.MaxX + 1f) * Cell;
-        float gy0 = broad.MinY * Cell, gy1 = (broad.MaxY + 1f) * Cell;
+        // rows are centred on whole units: row r holds y from (r - 0.5) to (r + 0.5) cells
+        float gy0 = (broad.MinY - 0.5f) * Cell, gy1 = (broad.MaxY + 0.5f) * Cell;
         float tEnter = 0f, tExit = maxDistance;
         if (!Clip(origin.X, dir.X, gx0, gx1, ref tEnter, ref tExit) || !Clip(origin.Y, dir.Y, gy0, gy1, ref tEnter, ref tExit)) return;
         if (tEnter > tExit) return;
 
         float px = origin.X + dir.X * tEnter, py = origin.Y + dir.Y * tEnter;
         int cx = Math.Clamp(BroadPhase.CellOf(px), broad.MinX, broad.MaxX);
-        int cy = Math.Clamp(BroadPhase.CellOf(py), broad.MinY, broad.MaxY);
+        int cy = Math.Clamp(BroadPhase.RowOf(py), broad.MinY, broad.MaxY);
         bool alongX = MathF.Abs(dir.X) > 1e-9f, alongY = MathF.Abs(dir.Y) > 1e-9f;
         if (!alongX && !alongY)
         {
@@ -122,7 +134,7 @@ public sealed class PhysicsWorld
 
         float tLast = float.IsFinite(tExit) ? tExit : tEnter;
         int ex = Math.Clamp(BroadPhase.CellOf(origin.X + dir.X * tLast), broad.MinX, broad.MaxX);
-        int ey = Math.Clamp(BroadPhase.CellOf(origin.Y + dir.Y * tLast), broad.MinY, broad.MaxY);
+        int ey = Math.Clamp(BroadPhase.RowOf(origin.Y + dir.Y * tLast), broad.MinY, broad.MaxY);
         if ((long)Math.Abs(ex - cx) + Math.Abs(ey - cy) > MaxCellsWalked)
         {
             // a ray along most of a very long street: looking at every collider once is cheaper
@@ -132,7 +144,7 @@ public sealed class PhysicsWorld
 
         int stepX = dir.X > 0f ? 1 : -1, stepY = dir.Y > 0f ? 1 : -1;
         float nextX = alongX ? ((stepX > 0 ? cx + 1 : cx) * Cell - origin.X) / dir.X : float.PositiveInfinity;
-        float nextY = alongY ? ((stepY > 0 ? cy + 1 : cy) * Cell - origin.Y) / dir.Y : float.PositiveInfinity;
+        float nextY = alongY ? ((stepY > 0 ? cy + 0.5f : cy - 0.5f) * Cell - origin.Y) / dir.Y : float.PositiveInfinity;
         float deltaX = alongX ? Cell / MathF.Abs(dir.X) : float.PositiveInfinity;
         float deltaY = alongY ? Cell / MathF.Abs(dir.Y) : float.PositiveInfinity;
         float entry = tEnter;

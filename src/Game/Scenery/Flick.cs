@@ -1,6 +1,8 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 
+using ZarnPolice.Game.Settings;
+
 namespace ZarnPolice.Game.Scenery;
 
 /// <summary>
@@ -37,7 +39,8 @@ public sealed class Flick : Component
     {
         var light = GetComponent<Light>();
         if (light == null) return;
-        bool steady = !QualitySettings.Of(World).LightFlicker;
+        // the player's calm setting steadies every flickering and blinking light too
+        bool steady = !QualitySettings.Of(World).LightFlicker || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {

@@ -96,3 +96,42 @@ public class PlayerOptionsTests
         }
     }
 }
+
+public class SettingsPanelTests
+{
+    [Fact]
+    public void The_home_menus_settings_panel_opens_in_place_of_the_buttons_stores_each_change_and_goes_back()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(Game.Core.PrefKeys.Age, 1990);
+        var world = new World(settings, seed: 1);
+        Game.Scenes.GameScenes.Register(world);
+        world.Scenes.LoadNow("Home");
+        world.Update(1f / 60f);
+        void Click(string name)
+        {
+            Assert.True(world.Ui.Click(world.FindByName(name)!.GetComponent<Engine.UI.Button>()!), name);
+            world.Update(1f / 60f);
+        }
+
+        Click("SettingsButton");
+        Assert.NotNull(world.FindByName("SettingsPanel"));
+        Assert.Null(world.FindByName("PlayButton"));
+        Click("MusicDownButton");
+        Click("EffectsUpButton");
+        Click("SoundMuteButton");
+        Click("CalmButton");
+        Assert.Equal(9, settings.GetInt(PlayerOptions.MusicVolume));
+        Assert.Equal(10, settings.GetInt(PlayerOptions.EffectsVolume));
+        Assert.Equal(1, settings.GetInt(PlayerOptions.Muted));
+        Assert.Equal(1, settings.GetInt(PlayerOptions.CalmEffects));
+        Assert.True(world.Audio.Muted);
+        Assert.Equal(0.9f, world.Audio.MusicVolume, 4);
+        Assert.Equal("90%", world.FindByName("SettingsValue1")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal("MUTED", world.FindByName("SettingsValue0")!.GetComponent<Engine.UI.Text>()!.Value);
+        Click("SettingsBackButton");
+        Assert.Null(world.FindByName("SettingsPanel"));
+        Assert.NotNull(world.FindByName("PlayButton"));
+        world.Dispose();
+    }
+}

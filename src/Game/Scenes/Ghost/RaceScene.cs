@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Comfort;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Settings;
@@ -23,6 +24,7 @@ public static class RaceScene
     {
         var (seed, race) = BestRun.BeginRun(world);
         var recorder = world.CreateEntity("RunRecorder").AddComponent(new RunRecorder { Seed = seed, Race = race, Character = character });
+        world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)
         {
             var track = GhostTrack.Decode(world.Settings.GetString(BestRunKeys.BestGhost));

@@ -3,6 +3,8 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Pickups;
 
+using ZarnPolice.Game.Settings;
+
 namespace ZarnPolice.Game.Scenes.Hud;
 
 /// <summary>
@@ -26,8 +28,8 @@ public sealed class PowerBarFill : Component
         Fill.Size = new Vector2(FullWidth * share, Fill.Size.Y);
         if (FillImage == null) return;
         var colour = bar.PowerUp == PowerBar.Power.Magnet ? PowerIcons.MagnetRed : bar.PowerUp == PowerBar.Power.CoinValue ? Palette.Gold : PowerIcons.BoltBlue;
-        // four flashes a second once a quarter is left
-        if (share < 0.25f && (int)(World.Clock.Time * 8.0) % 2 == 0) colour = Palette.HudText;
+        // four flashes a second once a quarter is left, unless the player asked for calm
+        if (share < 0.25f && (int)(World.Clock.Time * 8.0) % 2 == 0 && !PlayerOptions.Calm(World)) colour = Palette.HudText;
         FillImage.Tint = colour;
     }
 }
