@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
 
@@ -25,7 +26,17 @@ public static class SceneBench
     {
         using (var warm = Load(out _))
         {
-            int warmFrames = WarmUp.For(_ => Frame(warm));
+            // the warm-up run has the powers on from the start and a pilot that rides it far down the street, so the
+            // first uses of the powers and of the street's segments are paid before measuring
+            var pilot = new AutoPilot();
+            Frame(warm);
+            PowersOn(warm);
+            int warmFrames = WarmUp.For(_ =>
+            {
+                if (pilot.WantsTap(warm)) warm.Input.PressKey(Key.Space);
+                warm.Step(1f / 60f);
+                warm.Input.ReleaseKey(Key.Space);
+            });
             long deadAt = -1;
             while (warm.Clock.FrameCount < MaxFrames && (deadAt < 0 || warm.Clock.FrameCount < deadAt + 180))
             {
@@ -40,6 +51,9 @@ public static class SceneBench
         var start = Phase(world, StartFrames, () => false, taps: true);
         Report($"one-off, the run's first {StartFrames} frames (start calls, first uses)", start, total: true);
         Report("riding", Phase(world, RidingFrames, () => false, taps: true), total: false);
+        PowersOn(world);
+        Report("riding with the powers on (two bars, the boost, two pickups and a notice on screen)",
+            Phase(world, RidingFrames, () => false, taps: true), total: false);
 
         // on to the crash; the frame that ends the run builds the wreck and is reported alone
         var toCrash = Phase(world, MaxFrames, () => LevelManager.Live is not { IsPlayerDead: false }, taps: true);
@@ -52,6 +66,25 @@ public static class SceneBench
         else Console.WriteLine($"run scene: no crash within {MaxFrames} frames");
         Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Live?.Score ?? 0}");
         world.Dispose();
+    }
+
+    // what a lucky stretch of a run looks like: both timed powers and the boost on, pickups up, a notice gliding in
+    private static void PowersOn(World world)
+    {
+        var level = LevelManager.Live;
+        if (level == null) return;
+        level.MagnetPowerActivated();
+        level.CoinValuePowerActivated();
+        level.SpeedBoostPowerActivated();
+        foreach (var e in world.Entities)
+        {
+            if (e.Name is "SpeedPickup" or "MagnetBonus") e.SetActive(true);
+            if (e.Name == "MagnetNotice")
+            {
+                e.SetActive(true);
+                e.GetComponent<ZarnPolice.Game.Pickups.NotificatonScript>()?.Notify();
+            }
+        }
     }
 
     private static World Load(out double loadMs)
@@ -75,9 +108,11 @@ public static class SceneBench
         world.Step(1f / 60f);
     }
 
-    // a jump every one and a half seconds with a double jump a third of a second into it
+    // a jump every one and a half seconds with a double jump a third of a second into it; the player stops
+    // tapping once the rider is down, since Space on the game-over dialog means another run
     private static void Tap(World world)
     {
+        if (LevelManager.Live is not { IsPlayerDead: false }) return;
         long frame = world.Clock.FrameCount;
         if (frame % 90 == 0 || frame % 90 == 20) world.Input.PressKey(Key.Space);
     }

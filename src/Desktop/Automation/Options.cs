@@ -55,6 +55,7 @@ public sealed class Options
 
     public bool Help { get; private set; }
 
+
     /// <summary>What the stand-in ad service does: show its house advertisements, or fail loads or presentations.</summary>
     public Services.AdBehaviour Ads { get; private set; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
 
 namespace ZarnPolice.Game.Pickups;
 
@@ -36,7 +37,7 @@ public abstract class TapPickup : Component
         des -= World.Clock.DeltaTime;
         Swing.Apply(Transform, from, to, speed, World.Clock.Time);
 
-        if (!PointerPick.Released(this)) return;
+        if (!PointerPick.Picked(this)) return;
         var level = LevelManager.Live;
         if (level == null || level.IsPlayerDead) return;
         SwitchOn(level);

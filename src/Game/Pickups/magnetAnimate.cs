@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
 
 namespace ZarnPolice.Game.Pickups;
 
@@ -25,7 +26,7 @@ public sealed class magnetAnimate : Component
         des -= 1;
         Swing.Apply(Transform, from, to, speed, World.Clock.Time);
 
-        if (!PointerPick.Released(this)) return;
+        if (!PointerPick.Picked(this)) return;
         LevelManager.Live?.MagnetPowerActivated();
         Entity.SetActive(false);
     }

@@ -20,6 +20,12 @@ public sealed class RunDialogs
     public const string PausedTitle = "PAUSED";
     public const string Banner = "BUSTED!";
 
+    /// <summary>Where the panel settles, below the screen's middle, leaving room for the banner and the milestone above.</summary>
+    public const float PanelPlace = 60f;
+
+    /// <summary>How far the banner drops from above the screen: it lands below the HUD's milestone label.</summary>
+    private const float BannerFall = 310f;
+
     /// <summary>The panel rests this far below its place until the game-over animation lifts it.</summary>
     public const float PanelDrop = 70f;
 
@@ -67,13 +73,13 @@ public sealed class RunDialogs
         banner.AddComponent(new Image { Sprite = BannerFace });
         Title(world, banner, "BannerText", Banner, 64f, Vector2.Zero);
 
-        var sheet = RunHud.Widget(world, d.GameOverDialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f + PanelDrop),
+        var sheet = RunHud.Widget(world, d.GameOverDialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, PanelPlace + PanelDrop),
             new Vector2(560f, 330f));
         sheet.AddComponent(new Image { Sprite = Panel });
         Title(world, sheet, "GameOverTitle", "GAME OVER", 44f, new Vector2(0f, -125f));
-        var coin = RunHud.Widget(world, sheet, "CoinsIcon", new Vector2(0.5f, 0.5f), new Vector2(-150f, -58f), new Vector2(44f, 44f));
+        var coin = RunHud.Widget(world, sheet, "CoinsIcon", new Vector2(0.5f, 0.5f), new Vector2(-36f, -58f), new Vector2(44f, 44f));
         coin.AddComponent(new Image { Sprite = RunHud.CoinIcon, PreserveAspect = true });
-        d.CoinsLabel = RunHud.Label(world, sheet, "CoinsLabel", new Vector2(0.5f, 0.5f), new Vector2(30f, -58f), new Vector2(300f, 50f),
+        d.CoinsLabel = RunHud.Label(world, sheet, "CoinsLabel", new Vector2(0.5f, 0.5f), new Vector2(124f, -58f), new Vector2(260f, 50f),
             44f, TextAlign.Left);
         d.CoinsLabel.Entity.AddComponent(new SetCoinGameOver());
         d.DistanceLabel = RunHud.Label(world, sheet, "DistanceLabel", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(500f, 50f),
@@ -103,9 +109,9 @@ public sealed class RunDialogs
     {
         var clip = new AnimClip("GameOverIn", AnimationLength);
         clip.AddChannel("GameOverDialog/Backdrop", UiAnimTargets.Alpha, t => new Vector3(170f * Ease(t / 0.45f), 0f, 0f));
-        clip.AddChannel("GameOverDialog/Banner", UiAnimTargets.Position, t => new Vector3(0f, -140f + 270f * Back(t / 0.6f), 0f));
+        clip.AddChannel("GameOverDialog/Banner", UiAnimTargets.Position, t => new Vector3(0f, -140f + BannerFall * Back(t / 0.6f), 0f));
         clip.AddChannel("GameOverDialog/Panel", UiAnimTargets.Position,
-            t => new Vector3(0f, 40f + PanelDrop * (1f - Back((t - 0.25f) / 0.65f)), 0f));
+            t => new Vector3(0f, PanelPlace + PanelDrop * (1f - Back((t - 0.25f) / 0.65f)), 0f));
         controller.AddState("Run", null);
         controller.AddState("GameOver", clip);
         controller.AddTransition("Run", "GameOver", 0f, Cond.True(AnimParams.GameOver));
