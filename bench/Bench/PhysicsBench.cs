@@ -41,6 +41,28 @@ public static class PhysicsBench
 
         MeasureMoves(world, street.Runner);
         MeasureSteps(world, street.Runner);
+        MeasureSpin();
+    }
+
+    /// <summary>What one coin spinning in place costs a frame of one fixed step: 2,000 coins under a pool, nothing else.</summary>
+    private static void MeasureSpin()
+    {
+        const int count = 2000, steps = 2000;
+        var world = new World(seed: 1);
+        var pool = world.CreateEntity("Pool");
+        for (int k = 0; k < count; k++)
+        {
+            var e = world.CreateEntity("Coin", pool);
+            e.Transform.Position = new Vector3(k * 0.5f, 0.3f, 0f);
+            e.AddComponent(new SphereCollider { Radius = 0.09f, IsTrigger = true });
+            e.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, AngularVelocity = new Vector3(0f, 3.2f, 0f) });
+            world.CreateEntity("Face", e).Transform.LocalScale = new Vector3(0.16f, 0.03f, 0.16f);
+        }
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 400) world.Step(0.02f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) world.Step(0.02f);
+        Console.WriteLine($"spinning coins: {sw.Elapsed.TotalMilliseconds * 1e6 / steps / count:F1} ns per coin per frame of one fixed step ({count} coins)");
     }
 
     // roofs of three heights in runs of ten, flush within a run, so rays meet every kind of face
