@@ -25,7 +25,7 @@ namespace ZarnPolice.Game.Scenes.Street;
 /// arc A B Y H N           N coins on an arc from (A, Y) to (B, Y) that peaks H higher
 /// changev X [Y]           the vehicle switch: a "ChangeV" volume under a green gate
 /// lamp X [Y]              a street lamp behind the path
-/// tank X [Y]              a water tank behind the path
+/// tank X [Y]              a water tank at the back of a roof
 /// </code>
 /// </summary>
 public static partial class PieceKinds
@@ -151,8 +151,12 @@ public static partial class PieceKinds
         p.Box(parent, "Windscreen", new Vector3(a + 0.12f, y + 0.25f, -0.61f), new Vector3(0.16f, 0.09f, 0.02f), win);
         p.Box(parent, "SideWindow", new Vector3(a + 0.55f, y + 0.25f, -0.61f), new Vector3(0.5f, 0.09f, 0.02f), win);
         foreach (float wx in new[] { a + 0.22f, a + VanLength - 0.22f })
-            p.Box(parent, "Wheel", new Vector3(wx, y + 0.08f, -0.5f), new Vector3(0.16f, 0.1f, 0.16f), StreetLook.Tyre,
+            p.Box(parent, "Wheel", new Vector3(wx, y + 0.08f, -0.6f), new Vector3(0.17f, 0.06f, 0.17f), StreetLook.Tyre,
                 new Vector3(90f, 0f, 0f), Mesh.Cylinder);
+        // a bumper and a lamp at the front, so the deadly end is plain to see
+        p.Box(parent, "Bumper", new Vector3(a + 0.02f, y + 0.1f, 0f), new Vector3(0.05f, 0.06f, 1.22f), StreetLook.Tyre);
+        p.Box(parent, "Headlamp", new Vector3(a - 0.005f, y + 0.19f, -0.45f), new Vector3(0.02f, 0.05f, 0.12f),
+            new Material(StreetLook.LampGlow) { Unlit = true });
     }
 
     private static void Coins(StreetParts p, Entity parent, Piece q)

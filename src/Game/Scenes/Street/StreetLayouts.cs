@@ -15,8 +15,6 @@ public static class StreetLayouts
     public const string Start = """
         segment StartRoof start 22
         roof -9.3 22
-        tank 1.2
-        tank 19.7
         # the first lesson: the jump prompt comes at about 6, on flat roof, with a crate just after it
         box 6.6 0.25 0.25
         # a jump pad throws the rider without a tap
@@ -38,8 +36,6 @@ public static class StreetLayouts
         segment Rooftops roof 22
         roof 0 6
         roof 16 22
-        tank 3
-        tank 19.5
         [1]
         roof 6 16
         box 9.5 0.3 0.25
@@ -80,7 +76,6 @@ public static class StreetLayouts
         segment HighRoofs roof 20
         roof 0 5
         roof 15 20
-        tank 2
         [1]
         roof 5 7
         up 7 8.5 0 0.3
@@ -118,11 +113,9 @@ public static class StreetLayouts
         arc 10.3 12.6 0.3 0.8 6
         """,
         """
-        segment WaterTanks roof 20
+        segment FencedRoofs roof 20
         roof 0 4
         roof 16 20
-        tank 1.5
-        tank 17.5
         [1]
         roof 4 16
         fence 7 0.2 0.3
@@ -168,7 +161,6 @@ public static class StreetLayouts
         segment Chimneys roof 21
         roof 0 5
         roof 16 21
-        tank 19
         [1]
         roof 5 16
         wall 8 0.25 0.28
