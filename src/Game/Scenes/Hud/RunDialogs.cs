@@ -74,24 +74,24 @@ public sealed class RunDialogs
         Title(world, banner, "BannerText", Banner, 64f, Vector2.Zero);
 
         var sheet = RunHud.Widget(world, d.GameOverDialog, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0f, PanelPlace + PanelDrop),
-            new Vector2(560f, 330f));
+            new Vector2(560f, 352f));
         sheet.AddComponent(new Image { Sprite = Panel });
-        Title(world, sheet, "GameOverTitle", "GAME OVER", 44f, new Vector2(0f, -125f));
-        var coin = RunHud.Widget(world, sheet, "CoinsIcon", new Vector2(0.5f, 0.5f), new Vector2(-36f, -58f), new Vector2(44f, 44f));
+        Title(world, sheet, "GameOverTitle", "GAME OVER", 44f, new Vector2(0f, -136f));
+        var coin = RunHud.Widget(world, sheet, "CoinsIcon", new Vector2(0.5f, 0.5f), new Vector2(-36f, -70f), new Vector2(44f, 44f));
         coin.AddComponent(new Image { Sprite = RunHud.CoinIcon, PreserveAspect = true });
-        d.CoinsLabel = RunHud.Label(world, sheet, "CoinsLabel", new Vector2(0.5f, 0.5f), new Vector2(124f, -58f), new Vector2(260f, 50f),
+        d.CoinsLabel = RunHud.Label(world, sheet, "CoinsLabel", new Vector2(0.5f, 0.5f), new Vector2(124f, -70f), new Vector2(260f, 50f),
             44f, TextAlign.Left);
         d.CoinsLabel.Entity.AddComponent(new SetCoinGameOver());
-        d.DistanceLabel = RunHud.Label(world, sheet, "DistanceLabel", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(500f, 50f),
+        d.DistanceLabel = RunHud.Label(world, sheet, "DistanceLabel", new Vector2(0.5f, 0.5f), new Vector2(0f, -12f), new Vector2(500f, 50f),
             40f, TextAlign.Center);
         d.DistanceLabel.Entity.AddComponent(new SetDisGameOver());
         BestRunWidgets.GameOver(world, sheet);
 
-        d.Home = LabelledButton(world, sheet, "HomeButton", new Vector2(-180f, 95f), ButtonIcons.Home, "HOME");
+        d.Home = LabelledButton(world, sheet, "HomeButton", new Vector2(-180f, 108f), ButtonIcons.Home, "HOME");
         d.Home.OnClick = d.Home.Entity.AddComponent(new HomeButton()).GoHome;
-        d.Retry = LabelledButton(world, sheet, "RetryButton", new Vector2(0f, 95f), ButtonIcons.Retry, "RETRY");
+        d.Retry = LabelledButton(world, sheet, "RetryButton", new Vector2(0f, 108f), ButtonIcons.Retry, "RETRY");
         d.Retry.OnClick = d.Retry.Entity.AddComponent(new RetryButton()).LoadLevl;
-        d.Restart = LabelledButton(world, sheet, "RestartButton", new Vector2(180f, 95f), ButtonIcons.Restart, "RESTART");
+        d.Restart = LabelledButton(world, sheet, "RestartButton", new Vector2(180f, 108f), ButtonIcons.Restart, "RESTART");
         d.Restart.OnClick = d.Restart.Entity.AddComponent(new RestartButton()).LoadLevl;
 
         var watcher = world.CreateEntity("GameOverWatch", canvas);
