@@ -272,6 +272,7 @@ public sealed class Options
         b.AppendLine("Controls:");
         b.AppendLine("  tap, click, Space or Up   jump (again in the air for a double jump)");
         b.AppendLine("  F11 or Alt+Enter          full screen on and off");
+        b.AppendLine("  M                         mute and unmute everything (volumes: Settings on the home menu or the pause dialog)");
         b.AppendLine("  Tab, arrows, pad d-pad    move the focus in a menu (Up and Down step the year on the age gate)");
         b.AppendLine("  Enter, Space, pad A       press the focused button");
         b.AppendLine("  Esc, pad B                back; on the home menu the exit dialog (Esc never quits by itself)");

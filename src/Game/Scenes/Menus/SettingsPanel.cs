@@ -23,7 +23,7 @@ public static class SettingsPanel
         MenuKit.Title(world, panel, "SettingsTitle", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(600f, 60f), 48f, Palette.Gold);
 
         var items = new List<Entity>();
-        controls.MuteLabel = Row(world, panel, "Sound (M)", 0, items, ("SoundMuteButton", "MUTE", controls.ToggleMute));
+        controls.MuteLabel = Row(world, panel, "Sound (M)", 0, items, ("SoundMuteButton", "SWITCH", controls.ToggleMute));
         controls.MusicLabel = Row(world, panel, "Music", 1, items, ("MusicDownButton", "-", controls.MusicDown), ("MusicUpButton", "+", controls.MusicUp));
         controls.EffectsLabel = Row(world, panel, "Effects", 2, items, ("EffectsDownButton", "-", controls.EffectsDown), ("EffectsUpButton", "+", controls.EffectsUp));
         controls.CalmLabel = Row(world, panel, "Calm flashes, shake", 3, items, ("CalmButton", "SWITCH", controls.ToggleCalm));
