@@ -42,6 +42,8 @@ public sealed class AutoPilot
     private readonly Collider?[] movers = new Collider?[MaxMovers];
     private readonly Bounds[] moverBox = new Bounds[MaxMovers];
     private readonly Vector3[] moverVelocity = new Vector3[MaxMovers];
+    private readonly bool[] moverFalls = new bool[MaxMovers];
+    private float gravity = 9.81f;
     private readonly Collider?[] seen = new Collider?[MaxMovers];
     private readonly Vector3[] seenAt = new Vector3[MaxMovers];
     private int moverCount, seenCount;
@@ -202,6 +204,7 @@ public sealed class AutoPilot
         // shells and balls fly on the ignore-ray layer, shells as triggers: the probes cannot see them, a player can
         int n = world.Physics.OverlapSphere(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
         float dt = world.Clock.DeltaTime;
+        gravity = -world.Physics.Gravity.Y;
         int count = 0;
         for (int i = 0; i < n && count < MaxMovers; i++)
         {
@@ -211,8 +214,8 @@ public sealed class AutoPilot
             var box = c.WorldBounds;
             var body = c.AttachedRigidbody;
             Vector3 v = body.IsKinematic ? Vector3.Zero : body.Velocity;
-            // a ball rolls along the ground: only its pace along the street counts
-            if (!body.IsKinematic && body.UseGravity) v.Y = 0f;
+            // a ball drops from its chute and then rolls along the ground
+            moverFalls[count] = !body.IsKinematic && body.UseGravity;
             if (body.IsKinematic && dt > 0f)
                 for (int k = 0; k < seenCount; k++)
                     if (seen[k] == c) v = (box.Center - seenAt[k]) / dt;
@@ -246,6 +249,13 @@ public sealed class AutoPilot
             var box = moverBox[k];
             var at = box.Center + moverVelocity[k] * t;
             var e = box.Extents + new Vector3(0.04f);
+            if (moverFalls[k])
+            {
+                // it falls until it rests on what lies under it then
+                at.Y -= 0.5f * gravity * t * t;
+                float under = GroundAt(at.X);
+                if (at.Y - e.Y < under) at.Y = under + box.Extents.Y;
+            }
             if (x + radius < at.X - e.X || x - radius > at.X + e.X) continue;
             if (feet + riderHeight < at.Y - e.Y || feet > at.Y + e.Y) continue;
             return true;
