@@ -27,14 +27,24 @@ public sealed class TruckMove : Component
     /// <summary>True once the rider has been within range; never cleared.</summary>
     public bool Awake => IsActive;
 
-    protected override void OnCreated() => truck_rbody = GetComponent<Rigidbody>();
+    protected override void OnCreated()
+    {
+        truck_rbody = GetComponent<Rigidbody>();
+        // the truck's parts never change after it is made, so the list is made with it rather than mid-run
+        Wheels = Gather();
+    }
 
     protected override void OnStart()
     {
+        if (Wheels.Length == 0 || Wheels[0] != Transform) Wheels = Gather();
+        if (truck_rbody != null) truck_rbody.IsKinematic = true;
+    }
+
+    private Transform[] Gather()
+    {
         var found = new List<Transform>();
         Collect(Transform, found);
-        Wheels = found.ToArray();
-        if (truck_rbody != null) truck_rbody.IsKinematic = true;
+        return found.ToArray();
     }
 
     private static void Collect(Transform t, List<Transform> into)

@@ -13,7 +13,8 @@ public sealed class GlowWithLight : Component
 
     private Material? own;
 
-    protected override void OnStart()
+    // made with the sign, not at its first frame: a sign first seen mid-run then costs nothing
+    protected override void OnCreated()
     {
         if (Target == null) return;
         own = Target.Material.Clone();

@@ -119,7 +119,7 @@ public static class CityLayers
     {
         var layer = world.CreateEntity("MiddleRow", root);
         layer.Transform.Position = new Vector3(0f, 0f, MiddleZ);
-        layer.AddComponent(new BGScrollingScript { speed = new Vector2(0.5f, 0f), direction = new Vector2(1f, 0f) });
+        // the row stands still and only leapfrogs: moving it would touch every transform of its blocks each frame
         var designs = new List<Template>();
         for (int i = 0; i < 5; i++) designs.Add(CityBlock(i, layout.Range(0, int.MaxValue)));
         layer.AddComponent(new BackgroundBuildingScroll { BuildingTemplate = designs });
