@@ -55,6 +55,9 @@ public sealed class Entity
 
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Colliders attached here; a transform without any tells the physics nothing when it moves.</summary>
+    internal int ColliderCount { get; set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)

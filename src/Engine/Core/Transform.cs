@@ -12,6 +12,7 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private bool isIdentity;
 
     internal Transform(Entity entity) => Entity = entity;
 
@@ -181,7 +182,8 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         Version++;
-        Entity.World.Physics.NoteMoved(this);
+        // only colliders care where a transform went; those below it are marked on their own
+        if (Entity.ColliderCount > 0) Entity.World.Physics.NoteMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -202,9 +204,20 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            var parentToWorld = Parent.LocalToWorld;
+            // a parent that sits at the origin unturned and unscaled (a pool, a folder) changes nothing
+            if (Parent.isIdentity)
+            {
+                localToWorld = local;
+                worldRotation = Quaternion.Normalize(localRotation);
+            }
+            else
+            {
+                localToWorld = local * parentToWorld;
+                worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            }
         }
+        isIdentity = localToWorld.IsIdentity;
         dirty = false;
     }
 }

@@ -131,9 +131,17 @@ public abstract class Collider : Component
 
     private protected virtual Bounds ComputeBounds(in Shape s) => s.ComputeBounds();
 
-    protected internal override void OnAttached() => Entity.World.Physics.Register(this);
+    protected internal override void OnAttached()
+    {
+        Entity.ColliderCount++;
+        Entity.World.Physics.Register(this);
+    }
 
-    protected internal override void OnDetached() => Entity.World.Physics.Unregister(this);
+    protected internal override void OnDetached()
+    {
+        Entity.ColliderCount--;
+        Entity.World.Physics.Unregister(this);
+    }
 
     protected internal override void OnEnabled() => Physics?.OnColliderEnabled(this);
 

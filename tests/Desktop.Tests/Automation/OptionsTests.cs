@@ -28,8 +28,9 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700", "--autoplay");
         Assert.True(o.Headless);
+        Assert.True(o.Autoplay);
         Assert.Equal((600, 700), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.FixedStep);
         Assert.Equal(2, o.Quality);
@@ -71,6 +72,7 @@ public class OptionsTests
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--input", "" }, "--input needs a value")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--autoplay=on" }, "--autoplay takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--screenshot needs at least one frame")]
     public void Bad_command_lines_give_a_message_and_exit_code_2(string[] args, string message)
