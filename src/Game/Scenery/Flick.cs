@@ -26,9 +26,11 @@ public sealed class Flick : Component
 
     private Color originalColor;
     private float originalIntensity;
+    private QualitySettings? quality;
 
     protected override void OnStart()
     {
+        quality = QualitySettings.Of(World);
         var light = GetComponent<Light>();
         if (light == null) return;
         originalColor = light.Color;
@@ -40,7 +42,7 @@ public sealed class Flick : Component
         var light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
-        bool steady = !QualitySettings.Of(World).LightFlicker || PlayerOptions.Calm(World);
+        bool steady = !(quality ??= QualitySettings.Of(World)).LightFlicker || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {
