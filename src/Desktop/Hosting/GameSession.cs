@@ -68,6 +68,8 @@ public static class GameSession
         using var file = logPath is null ? null : OpenLogFile(logPath, log);
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
+        world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
+        BestRun.MoveOldGhost(world);
         PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting

@@ -53,6 +53,9 @@ public sealed class World : IDisposable
 
     public ISettingsStore Settings { get; set; }
 
+    /// <summary>Larger saved data kept beside the settings, each piece under a name of its own.</summary>
+    public IBlobStore Blobs { get; set; } = new MemoryBlobStore();
+
     public Clock Clock { get; } = new();
 
     public GameRandom Random { get; }

@@ -19,12 +19,12 @@ public sealed class RaceChoice : Component
         int best = BestRun.Distance(s);
         if (BestLine != null)
             BestLine.Value = best > 0 ? $"Best: {best} m   Coins, all runs: {BestRun.AllCoins(s)}" : "No best run yet";
-        RaceButton?.SetActive(BestRun.CanRace(s));
+        RaceButton?.SetActive(BestRun.CanRace(s, World.Blobs));
     }
 
     public void Race()
     {
-        if (!BestRun.CanRace(World.Settings)) return;
+        if (!BestRun.CanRace(World.Settings, World.Blobs)) return;
         BestRun.RacePending = true;
         World.Scenes.Load(World.Settings.GetString(BestRunKeys.BestCharacter) == "Bemla" ? "BemlaLevel" : "GudoLevel");
     }

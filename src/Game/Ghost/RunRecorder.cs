@@ -49,7 +49,7 @@ public sealed class RunRecorder : Component
         if (level.IsPlayerDead)
         {
             Finished = true;
-            NewBest = BestRun.Finish(World.Settings, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
+            NewBest = BestRun.Finish(World.Settings, World.Blobs, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
             return;
         }
         if (World.Clock.DeltaTime > 0f && level.Player != null) Track.Add(level.Player.Transform.Position);

@@ -18,6 +18,12 @@ public static class BestRunKeys
     /// <summary>String: "Gudo" or "Bemla", who rode it.</summary>
     public const string BestCharacter = "BestCharacter";
 
-    /// <summary>String: the best run's rider positions, one a frame (see <c>GhostTrack</c>).</summary>
+    /// <summary>
+    /// String: where older versions kept the best run's rider positions. They now live in a file of their own
+    /// (<see cref="GhostFile"/>); a value found here is moved there once and emptied.
+    /// </summary>
     public const string BestGhost = "BestGhost";
+
+    /// <summary>The saved blob (a file beside the settings) holding the best run's rider positions (see <c>GhostTrack</c>).</summary>
+    public const string GhostFile = "best-ghost.bin";
 }

@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using ZarnPolice.Engine.Settings;
 
 namespace ZarnPolice.Game.Settings;
 
@@ -47,15 +50,41 @@ public sealed class GhostTrack
         }
     }
 
-    /// <summary>The track as text for the settings store: the floats' bytes in base64 (exact, and small enough).</summary>
-    public string Encode()
+    /// <summary>The first four bytes of a stored track.</summary>
+    public static ReadOnlySpan<byte> Magic => "ZPG1"u8;
+
+    /// <summary>Magic, the seed of the run's street and the frame count, before the positions.</summary>
+    public const int HeaderBytes = 12;
+
+    /// <summary>
+    /// Stores the track under the name: a small header, then the floats themselves straight from the track's own
+    /// array (in the machine's byte order, little-endian on every desktop the game runs on), so saving at the crash
+    /// builds no copy of the run. The seed ties the track to its street: a track read back for another seed is none.
+    /// </summary>
+    public bool Save(IBlobStore blobs, string name, int seed)
     {
-        var bytes = new byte[Count * 12];
-        Buffer.BlockCopy(xyz, 0, bytes, 0, bytes.Length);
-        return Convert.ToBase64String(bytes);
+        ArgumentNullException.ThrowIfNull(blobs);
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        Magic.CopyTo(head);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], seed);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], Count);
+        return blobs.Write(name, head, MemoryMarshal.AsBytes(xyz.AsSpan(0, Count * 3)));
     }
 
-    /// <summary>A track from <see cref="Encode"/>'s text; null for text that is not one (a damaged or foreign value).</summary>
+    /// <summary>A track from <see cref="Save"/>'s bytes; null for bytes that are not one, or one of another street.</summary>
+    public static GhostTrack? Load(ReadOnlySpan<byte> bytes, int seed)
+    {
+        if (bytes.Length < HeaderBytes || !bytes[..4].SequenceEqual(Magic)) return null;
+        if (BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != seed) return null;
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
+        if (count < 0 || count > MaxFrames || bytes.Length - HeaderBytes != count * 12) return null;
+        return FromBytes(bytes[HeaderBytes..]);
+    }
+
+    /// <summary>
+    /// A track from the text older versions kept in the settings file (the floats' bytes in base64); null for text
+    /// that is not one (a damaged or foreign value).
+    /// </summary>
     public static GhostTrack? Decode(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
@@ -63,11 +92,16 @@ public sealed class GhostTrack
         try { bytes = Convert.FromBase64String(text); }
         catch (FormatException) { return null; }
         if (bytes.Length % 12 != 0 || bytes.Length / 12 > MaxFrames) return null;
+        return FromBytes(bytes);
+    }
+
+    private static GhostTrack? FromBytes(ReadOnlySpan<byte> bytes)
+    {
         var track = new GhostTrack(bytes.Length / 12);
-        Buffer.BlockCopy(bytes, 0, track.xyz, 0, bytes.Length);
+        bytes.CopyTo(MemoryMarshal.AsBytes(track.xyz.AsSpan()));
         track.Count = bytes.Length / 12;
-        for (int i = 0; i < track.xyz.Length; i++)
-            if (!float.IsFinite(track.xyz[i])) return null;
+        foreach (float f in track.xyz)
+            if (!float.IsFinite(f)) return null;
         return track;
     }
 }

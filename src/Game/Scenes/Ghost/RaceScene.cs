@@ -27,7 +27,7 @@ public static class RaceScene
         world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)
         {
-            var track = GhostTrack.Decode(world.Settings.GetString(BestRunKeys.BestGhost));
+            var track = BestRun.Ghost(world.Settings, world.Blobs);
             if (track != null) Ghost(world, world.Settings.GetString(BestRunKeys.BestCharacter), track);
             else world.Log.Error("The best run's ghost cannot be read; racing without it.");
         }
