@@ -26,9 +26,11 @@ public sealed class Flick : Component
 
     private Color originalColor;
     private float originalIntensity;
+    private QualitySettings? quality;
 
     protected override void OnStart()
     {
+        quality = QualitySettings.Of(World);
         var light = GetComponent<Light>();
         if (light == null) return;
         originalColor = light.Color;
@@ -40,7 +42,7 @@ public sealed class Flick : Component
         var light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
-        bool steady = !QualitySettings.Of(World).LightFlicker || PlayerOptions.Calm(World);
+        bool steady = !(quality ??= QualitySettings.Of(World)).LightFlicker || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {
@@ -78,7 +80,7 @@ public sealed class Flick : Component
             case enWaveFunctions.sawtooth: y = x; break;
             case enWaveFunctions.inverted_saw: y = 1f - x; break;
             case enWaveFunctions.noise:
-                y = World.Random.Range(0, 1000) >= 951 ? 1f - 2f * World.Random.Range(0f, 1f) : 1f;
+                y = World.CosmeticRandom.Range(0, 1000) >= 951 ? 1f - 2f * World.CosmeticRandom.Range(0f, 1f) : 1f;
                 break;
             default: y = 1f; break;
         }

@@ -57,6 +57,7 @@ public class StartRoofTests
         using var run = new FirstRun();
         Assert.True(run.StepUntil(() => run.Level.helpjumpText!.ActiveSelf));
         Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.InRange(run.World.Clock.Time, 3f, 3.1f);
         Assert.True(run.OnFlatRoof(), $"jump lesson at {run.Rider.Transform.Position}");
         run.Tap();
 

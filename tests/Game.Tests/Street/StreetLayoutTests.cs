@@ -1,6 +1,7 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Runner;
 using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Street;
 
@@ -68,6 +69,31 @@ public class StreetLayoutTests
                     failures.Add($"{group ?? "base"} at {speed}: stopped at x {ride.Run.Position.X - StreetRide.SegmentAt:F2}, y {ride.Run.Position.Y:F2}");
             }
         Assert.True(failures.Count == 0, name + ": " + string.Join("; ", failures));
+    }
+
+    [Fact]
+    public void Random_tapping_gets_through_level_1_more_often_than_2_and_2_more_often_than_3()
+    {
+        // a player who taps blindly: each frame a tap with a chance of 1 in 18
+        var taps = new GameRandom(5);
+        var through = new int[4];
+        foreach (var layout in StreetScene.RoofLayouts.Concat(StreetScene.RoadLayouts))
+            foreach (var group in layout.Groups)
+                for (int k = 0; k < 6; k++)
+                {
+                    using var ride = new StreetRide(layout, group.Name, 0f);
+                    var run = ride.Run;
+                    for (int i = 0; i < 1500 && !run.Rider.IsDead && run.Position.X < ride.End; i++)
+                    {
+                        bool tap = taps.Range(0, 18) == 0;
+                        if (tap) run.World.Input.PressKey(ZarnPolice.Engine.Input.Key.Space);
+                        run.World.Step(RiderRun.Frame);
+                        if (tap) run.World.Input.ReleaseKey(ZarnPolice.Engine.Input.Key.Space);
+                    }
+                    if (!run.Rider.IsDead) through[group.Level]++;
+                }
+        Assert.True(through[1] > through[2] && through[2] > through[3],
+            $"rides through: level 1 {through[1]}, level 2 {through[2]}, level 3 {through[3]}");
     }
 
     [Theory]
