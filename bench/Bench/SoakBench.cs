@@ -46,6 +46,12 @@ public static class SoakBench
         public int Errors;
         public readonly List<string> FirstErrors = new();
 
+        // the coins' lines come as spans; only errors are kept
+        public void Write(LogLevel level, ReadOnlySpan<char> text)
+        {
+            if (level == LogLevel.Error) Write(level, text.ToString());
+        }
+
         public void Write(LogLevel level, string text)
         {
             if (level != LogLevel.Error) return;

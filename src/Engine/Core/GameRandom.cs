@@ -10,6 +10,9 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The seed of the cosmetic stream that goes with <paramref name="seed"/>: a different, fixed sequence.</summary>
+    public static int CosmeticSeed(int seed) => unchecked(seed * -1640531535 + 0x5bd1e995);
+
     public void Reseed(int seed)
     {
         // splitmix64 spreads a small seed over both words

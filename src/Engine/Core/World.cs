@@ -39,6 +39,7 @@ public sealed class World : IDisposable
         Log = log ?? new Log();
         Settings = settings ?? new MemorySettingsStore();
         Random = new GameRandom(seed);
+        CosmeticRandom = new GameRandom(GameRandom.CosmeticSeed(seed));
         Calls = new CallScheduler(this);
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneList(this);
@@ -59,6 +60,20 @@ public sealed class World : IDisposable
     public Clock Clock { get; } = new();
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// A second stream, seeded from the same number, for draws that only change how things look (a lamp's flicker,
+    /// which building comes next behind the street). Their timing can hang on what the camera sees, and so on the
+    /// window's size; kept apart, they never shift the draws that shape a run.
+    /// </summary>
+    public GameRandom CosmeticRandom { get; }
+
+    /// <summary>Seeds both streams from one number.</summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        CosmeticRandom.Reseed(GameRandom.CosmeticSeed(seed));
+    }
 
     public InputState Input { get; } = new();
 

@@ -8,6 +8,10 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public interface ILogSink
 {
     void Write(LogLevel level, string text);
+
+    /// <summary>A line kept in a caller's buffer; a sink that can copy it out (a text writer) writes it without
+    /// making a string, the others make one.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> text) => Write(level, text.ToString());
 }
 
 /// <summary>The engine's log. Lines keep their text exactly; sinks decide how to show the level.</summary>
@@ -23,20 +27,35 @@ public sealed class Log
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>A line written into a reusable buffer (a stack buffer of the caller): lines logged while a run
+    /// plays build no strings on the way to a file or standard output.</summary>
+    public void Info(ReadOnlySpan<char> text) => Write(LogLevel.Info, text);
+
     public void Write(LogLevel level, string text)
     {
         for (int i = 0; i < sinks.Count; i++)
         {
             try { sinks[i].Write(level, text); }
-            catch (Exception ex) when (IsOutputFailure(ex))
-            {
-                // A full disk or a closed output must not stop the game: that output is left off from now on (trying
-                // it again every line would only fail again), and the outputs still working say so once.
-                var lost = sinks[i];
-                sinks.RemoveAt(i--);
-                Write(LogLevel.Error, $"The log output {lost} failed and is left off for the rest of the run: {ex.Message}");
-            }
+            catch (Exception ex) when (IsOutputFailure(ex)) { LeaveOff(ref i, ex); }
         }
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            try { sinks[i].Write(level, text); }
+            catch (Exception ex) when (IsOutputFailure(ex)) { LeaveOff(ref i, ex); }
+        }
+    }
+
+    // A full disk or a closed output must not stop the game: that output is left off from now on (trying it again
+    // every line would only fail again), and the outputs still working say so once.
+    private void LeaveOff(ref int i, Exception ex)
+    {
+        var lost = sinks[i];
+        sinks.RemoveAt(i--);
+        Write(LogLevel.Error, $"The log output {lost} failed and is left off for the rest of the run: {ex.Message}");
     }
 
     /// <summary>What writing to a file or a standard stream throws when the output is gone or full.</summary>
@@ -90,6 +109,12 @@ public sealed class TextLogSink : ILogSink, IDisposable
     }
 
     public void Write(LogLevel level, string text)
+    {
+        writer.Write(level == LogLevel.Error ? "ERROR " : "INFO ");
+        writer.WriteLine(text);
+    }
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         writer.Write(level == LogLevel.Error ? "ERROR " : "INFO ");
         writer.WriteLine(text);

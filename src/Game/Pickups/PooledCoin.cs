@@ -66,7 +66,7 @@ public sealed class PooledCoin : Component
             var coin = CoinYellow[i];
             if (coin.IsDestroyed || coin.ActiveInHierarchy) continue;
             coin.SetActive(true);
-            World.Log.Info(Text(at) + "transform" + Text(coin.Transform.LocalPosition));
+            LogHandOut(at, coin.Transform.LocalPosition);
             coin.Transform.LocalPosition = at;
             return coin;
         }
@@ -77,6 +77,36 @@ public sealed class PooledCoin : Component
         return made;
     }
 
-    /// <summary>A position as "(x, y, z)" with one decimal each.</summary>
-    private static string Text(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
+    // two positions of up to three floats of 42 characters each, their brackets and commas and the word between
+    private const int HandOutLineLength = 2 * (3 * 42 + 6) + 9;
+
+    /// <summary>Logs "(x, y, z)transform(x, y, z)", the marker and where the coin last was, one decimal each; the
+    /// line is put together on the stack, since coins are handed out all through a run.</summary>
+    private void LogHandOut(Vector3 at, Vector3 was)
+    {
+        Span<char> line = stackalloc char[HandOutLineLength];
+        int n = Put(line, 0, at);
+        "transform".CopyTo(line[n..]);
+        n = Put(line, n + "transform".Length, was);
+        World.Log.Info(line[..n]);
+    }
+
+    /// <summary>Writes a position as "(x, y, z)" with one decimal each at <paramref name="n"/>; returns the end.</summary>
+    private static int Put(Span<char> line, int n, Vector3 v)
+    {
+        line[n++] = '(';
+        n = Put(line, n, v.X);
+        ", ".CopyTo(line[n..]);
+        n = Put(line, n + 2, v.Y);
+        ", ".CopyTo(line[n..]);
+        n = Put(line, n + 2, v.Z);
+        line[n++] = ')';
+        return n;
+    }
+
+    private static int Put(Span<char> line, int n, float f)
+    {
+        f.TryFormat(line[n..], out int written, "F1", CultureInfo.InvariantCulture);
+        return n + written;
+    }
 }

@@ -31,7 +31,14 @@ public sealed partial class SkaterController
         Invoke(nameof(GameOver), 2f);
         World.Settings.SetInt(PrefKeys.GameOver, 1);
         var level = LevelManager.Live;
-        if (level != null) level.IsPlayerDead = true;
+        if (level != null)
+        {
+            level.IsPlayerDead = true;
+            // a lesson still on screen (the double-jump prompt stays up after a tap on the ground) would sit behind
+            // the game-over dialog; unanswered, it comes back on the next run
+            level.helpjumpText?.SetActive(false);
+            level.helpDoublejumpText?.SetActive(false);
+        }
         ShowCrashSite(Transform.Position);
     }
 

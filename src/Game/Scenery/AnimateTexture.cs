@@ -29,7 +29,7 @@ public sealed class AnimateTexture : Component
     {
         if (render == null || colCount <= 0 || rowCount <= 0 || totalCells <= 0) return;
         // the draw is bounded by the row count, not the number of cells
-        int index = World.Random.Range(0, rowCount) % totalCells;
+        int index = World.CosmeticRandom.Range(0, rowCount) % totalCells;
         int u = index % colCount;
         int v = index / colCount;
         var size = new Vector2(1f / colCount, 1f / rowCount);

@@ -72,7 +72,7 @@ public sealed class BackgroundBuildingScroll : Component
         int free = 0;
         for (int i = 0; i < Building.Length; i++) if (!Building[i].ActiveSelf) free++;
         if (free == 0) return null;
-        int pick = World.Random.Range(0, free);
+        int pick = World.CosmeticRandom.Range(0, free);
         for (int i = 0; i < Building.Length; i++)
         {
             if (Building[i].ActiveSelf) continue;

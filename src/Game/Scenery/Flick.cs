@@ -80,7 +80,7 @@ public sealed class Flick : Component
             case enWaveFunctions.sawtooth: y = x; break;
             case enWaveFunctions.inverted_saw: y = 1f - x; break;
             case enWaveFunctions.noise:
-                y = World.Random.Range(0, 1000) >= 951 ? 1f - 2f * World.Random.Range(0f, 1f) : 1f;
+                y = World.CosmeticRandom.Range(0, 1000) >= 951 ? 1f - 2f * World.CosmeticRandom.Range(0f, 1f) : 1f;
                 break;
             default: y = 1f; break;
         }

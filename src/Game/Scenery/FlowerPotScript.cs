@@ -10,7 +10,7 @@ public sealed class FlowerPotScript : Component
     protected override void OnCreated()
     {
         if (flower.Length == 0) return;
-        int r = World.Random.Range(0, flower.Length);
+        int r = World.CosmeticRandom.Range(0, flower.Length);
         for (int i = 0; i < flower.Length; i++) flower[i]?.Entity.SetActive(i == r);
     }
 }

@@ -8,7 +8,7 @@ public sealed class RotateAntina : Component
 {
     protected override void OnCreated()
     {
-        float degrees = World.Random.Range(-50f, 50f);
+        float degrees = World.CosmeticRandom.Range(-50f, 50f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 }

@@ -17,7 +17,7 @@ public sealed class SetRoofElement : Component
     private void Choose(List<Transform?> list)
     {
         if (list.Count == 0) return;
-        int r = World.Random.Range(0, list.Count);
+        int r = World.CosmeticRandom.Range(0, list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];

@@ -63,7 +63,7 @@ public static class BestRun
         bool race = RacePending && CanRace(world.Settings, world.Blobs);
         RacePending = false;
         int seed = race ? world.Settings.GetInt(BestRunKeys.BestSeed) : world.Random.Range(1, int.MaxValue);
-        world.Random.Reseed(seed);
+        world.Reseed(seed);
         return (seed, race);
     }
 

@@ -76,8 +76,10 @@ public class LogTests
         Assert.True(memory.Contains(LogLevel.Info, "Scene loaded: BemlaLevel"));
     }
 
-    [Fact]
-    public void Every_sink_gets_each_line_with_its_text_unchanged_even_when_one_sink_fails()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_sink_gets_each_line_with_its_text_unchanged_even_when_one_sink_fails(bool fromBuffer)
     {
         var log = new Log();
         var text = new StringWriter();
@@ -86,15 +88,22 @@ public class LogTests
         log.AddSink(new TextLogSink(text));
         log.AddSink(memory);
 
-        log.Info("Scene loaded: Home");
+        // a line from a caller's buffer: only its written part counts
+        Span<char> buffer = stackalloc char[64];
+        "Scene loaded: Home".CopyTo(buffer);
+        if (fromBuffer) log.Info(buffer[.."Scene loaded: Home".Length]);
+        else log.Info("Scene loaded: Home");
         log.Error("Failed to load the ad. (reason: {0})");
+        log.Info("(2.0, 0.2, 0.0)transform(0.0, 0.0, 0.0)".AsSpan());
 
         // the failing sink is reported once, then left off
         const string notice = "The log output " + nameof(FullDisk) + " failed and is left off for the rest of the run: disk full";
         Assert.Equal("ERROR " + notice + Environment.NewLine + "INFO Scene loaded: Home" + Environment.NewLine +
-            "ERROR Failed to load the ad. (reason: {0})" + Environment.NewLine, text.ToString());
+            "ERROR Failed to load the ad. (reason: {0})" + Environment.NewLine +
+            "INFO (2.0, 0.2, 0.0)transform(0.0, 0.0, 0.0)" + Environment.NewLine, text.ToString());
         Assert.Equal(new[] { new LogLine(LogLevel.Error, notice), new LogLine(LogLevel.Info, "Scene loaded: Home"),
-                new LogLine(LogLevel.Error, "Failed to load the ad. (reason: {0})") },
+                new LogLine(LogLevel.Error, "Failed to load the ad. (reason: {0})"),
+                new LogLine(LogLevel.Info, "(2.0, 0.2, 0.0)transform(0.0, 0.0, 0.0)") },
             memory.Lines);
     }
 

@@ -19,6 +19,22 @@ public class CoinTests
         return e.Transform;
     }
 
+    [Theory]
+    [InlineData(-0.04f, 12.25f, "(-0.0, 12.2, 0.0)transform(0.0, 0.0, 0.0)")]
+    [InlineData(1234567.9f, -3.96f, "(1234567.9, -4.0, 0.0)transform(0.0, 0.0, 0.0)")]
+    [InlineData(float.MaxValue, float.MinValue,
+        "(340282346638528859811704183484516925440.0, -340282346638528859811704183484516925440.0, 0.0)transform(0.0, 0.0, 0.0)")]
+    [InlineData(float.NaN, float.NegativeInfinity, "(NaN, -Infinity, 0.0)transform(0.0, 0.0, 0.0)")]
+    public void Each_hand_out_logs_the_marker_and_the_coins_last_place_with_one_decimal(float x, float y, string line)
+    {
+        using var world = new World(new MemorySettingsStore());
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+        var pool = Pool(world, 1);
+        pool.GetCoin(Marker(world, x, y));
+        Assert.Equal(line, Assert.Single(log.Lines).Text);
+    }
+
     [Fact]
     public void Hand_out_takes_the_first_free_coin_and_grows_by_one_when_all_are_out()
     {

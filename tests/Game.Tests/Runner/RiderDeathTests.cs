@@ -143,6 +143,26 @@ public class RiderDeathTests
     }
 
     [Fact]
+    public void A_prompt_still_up_when_the_rider_crashes_goes_away_with_the_run()
+    {
+        using var r = new RiderRun(tutorialDone: false);
+        Assert.True(r.StepUntil(() => r.JumpPrompt.ActiveSelf, 400));
+        r.Tap();
+        Assert.True(r.StepUntil(() => r.DoubleJumpPrompt.ActiveSelf, 400));
+        r.Step(5);
+        r.Tap(); // a tap on the ground plays on and leaves the double-jump prompt up
+        Assert.Equal(1f, r.World.Clock.TimeScale);
+        Assert.True(r.DoubleJumpPrompt.ActiveSelf);
+
+        r.Rider.PlayerDead();
+        r.Step();
+        Assert.False(r.DoubleJumpPrompt.ActiveSelf);
+        Assert.False(r.JumpPrompt.ActiveSelf);
+        // the lesson was not finished, so the next run teaches it again
+        Assert.False(r.World.Settings.HasKey("isInit1"));
+    }
+
+    [Fact]
     public void Death_during_a_pending_prompt_leaves_the_game_over_waiting_for_the_freeze_to_end()
     {
         using var r = new RiderRun(tutorialDone: false);
