@@ -16,6 +16,9 @@ internal sealed class BroadPhase
     private const int MaxCellsPerCollider = 256;
     private const int Far = 1_000_000_000;
 
+    // a cell of the street holds up to a dozen colliders where coins line a roof's edge beside its lamps and walls
+    private const int CellRoom = 16;
+
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly Stack<List<Collider>> spare = new();
     private readonly List<Collider> oversized = new();
@@ -54,6 +57,16 @@ internal sealed class BroadPhase
 
     public bool TryGetCell(int x, int y, out List<Collider> list) => cells.TryGetValue(KeyOf(x, y), out list!);
 
+    /// <summary>
+    /// Makes room for that many occupied cells at once, so that a scene whose colliders move on into new cells (an
+    /// endless street) takes a kept list for each instead of making one mid-run.
+    /// </summary>
+    public void Reserve(int cellCount)
+    {
+        cells.EnsureCapacity(cellCount);
+        for (int n = cells.Count + spare.Count; n < cellCount; n++) spare.Push(new List<Collider>(CellRoom));
+    }
+
     /// <summary>A fresh mark for one query; a collider already marked with it was seen in another cell.</summary>
     public int NextStamp() => ++stamp;
 
@@ -83,7 +96,7 @@ internal sealed class BroadPhase
                 long key = KeyOf(x, y);
                 if (!cells.TryGetValue(key, out var list))
                 {
-                    list = spare.Count > 0 ? spare.Pop() : new List<Collider>(8);
+                    list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
                     cells.Add(key, list);
                 }
                 list.Add(c);

@@ -50,6 +50,13 @@ public sealed class PhysicsWorld
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => contacts.Count;
 
+    /// <summary>Makes the room of that many occupied grid cells at load (see the broad phase), so later moves allocate nothing.</summary>
+    public void ReserveCells(int cellCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(cellCount);
+        broad.Reserve(cellCount);
+    }
+
     internal BroadPhase Broad => broad;
 
     /// <summary>The touching pairs after the last step (tests and diagnostics).</summary>

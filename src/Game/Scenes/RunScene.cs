@@ -21,10 +21,18 @@ public static class RunScene
     /// <summary>Where the runner starts; the score counts from here.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0.02f, 0f);
 
+    /// <summary>
+    /// Occupied physics cells the run can hold at once: a long run holds about 600, and a run with its coin pool
+    /// grown to a thousand coins about 1,700.
+    /// </summary>
+    public const int StreetCells = 2048;
+
     public static void Build(World world, string character)
     {
         // first: the street's seed, the run's recorder and, in a race, the best run's ghost
         RaceScene.Build(world, character);
+        // the street moves on through new grid cells all run long: their room is made now
+        world.Physics.ReserveCells(StreetCells);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
 
