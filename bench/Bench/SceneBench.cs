@@ -95,6 +95,8 @@ public static class SceneBench
         settings.SetString(PrefKeys.Jump, "1");
         settings.SetString(PrefKeys.DJump, "1");
         var world = new World(settings, seed: 1);
+        // the game's own store for the best run's ghost, which is written at the crash
+        world.Blobs = new FileBlobStore(Directory.CreateTempSubdirectory("zp-bench-").FullName, world.Log);
         GameScenes.Register(world);
         var load = Stopwatch.StartNew();
         world.Scenes.LoadNow(GameScenes.GudoLevel);

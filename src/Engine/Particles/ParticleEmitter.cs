@@ -95,6 +95,8 @@ public sealed class ParticleEmitter : Component
     {
         // creation order is fixed for a scene, so the serial makes every run draw the same particles
         random = new GameRandom(unchecked(SeedBase + (int)Entity.Serial * 7919));
+        // the particles' room is made with the scene, not at the first burst in the middle of a run
+        EnsureStorage();
         World.Particles.Register(this);
     }
 

@@ -14,8 +14,11 @@ internal sealed class ControllerMover
     private const float GroundNormalY = 0.7f;
 
     private readonly PhysicsWorld physics;
-    private readonly List<Collider> candidates = new(32);
-    private readonly List<Collider> solids = new(32);
+    // room for a rider passing through a dense stretch (a line of coins beside a row of parked cars) from the start
+    private const int Room = 256;
+
+    private readonly List<Collider> candidates = new(Room);
+    private readonly List<Collider> solids = new(Room);
     private readonly Vector3[] normals = new Vector3[MaxNormals];
     private int normalCount;
 
