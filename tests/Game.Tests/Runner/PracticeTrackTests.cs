@@ -45,7 +45,7 @@ public class PracticeTrackTests
     [Fact]
     public void Riding_the_practice_track_shows_every_reaction_and_ends_at_the_crate()
     {
-        using var r = new RiderRun(ground: false, scenery: w => TestTrack.Build(w, Vector3.Zero));
+        using var r = new RiderRun(ground: false, scenery: w => PracticeTrack.Build(w, Vector3.Zero));
         var rides = new HashSet<int>();
         var states = new HashSet<string>();
         float peak = 0f;
@@ -60,7 +60,7 @@ public class PracticeTrackTests
         }
 
         Assert.True(r.Rider.IsDead);
-        Assert.InRange(r.Rider.character!.WorldBounds.Max.X, TestTrack.CrateAt - 0.15f, TestTrack.CrateAt);
+        Assert.InRange(r.Rider.character!.WorldBounds.Max.X, PracticeTrack.CrateAt - 0.15f, PracticeTrack.CrateAt);
         Assert.True(peak > 0.55f, $"the jump pad threw the rider only {peak} high");
         Assert.True(rodeBike);
         Assert.Equal(1, r.Log.Count(LogLevel.Info, "Change to Bike>>>>>>"));

@@ -1,18 +1,18 @@
-using System.Numerics;
-using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Scenes.Runner;
 
-namespace ZarnPolice.Game.Scenes.Runner;
+namespace ZarnPolice.Game.Tests.Runner;
 
 /// <summary>
-/// A short practice stretch that shows every reaction of the rider in order: a roof, a jump pad, a slope down to
+/// A short practice stretch for the tests that shows every reaction of the rider in order: a roof, a jump pad, a slope down to
 /// the street, a vehicle switch, a slope back up to a roof and a crate to crash into. The track lies on z = 0 and
 /// <c>start</c> is the point on the first roof where the rider stands.
 /// </summary>
-public static class TestTrack
+public static class PracticeTrack
 {
     public const float Depth = 1.2f;
     public const float SlabThickness = 1f;
