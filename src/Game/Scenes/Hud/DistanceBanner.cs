@@ -28,7 +28,9 @@ public static class DistanceBanner
     {
         hudMilestone.Entity.SetActive(false);
 
-        var banner = world.CreateEntity("ScoreBanner", camera);
+        var mount = world.CreateEntity("ScoreBannerMount", camera);
+        mount.AddComponent(new BannerMount { View = camera.GetComponent<Camera>() });
+        var banner = world.CreateEntity("ScoreBanner", mount);
         banner.Transform.LocalPosition = Hidden;
         // the digits come first: the banner writes the milestone into its first 3D text
         var digits = world.CreateEntity("Digits", banner);
