@@ -23,6 +23,9 @@ public sealed class World : IDisposable
     private readonly List<Entity> entities = new();
     private readonly Dictionary<string, List<Entity>> byTag = new(StringComparer.Ordinal);
     private readonly List<Component> pendingStart = new();
+    // most components waiting to start sit on switched-off entities (pools, hidden panels); the waiting list is
+    // only walked again after something was queued, switched on or enabled
+    private bool startsDirty;
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> lateUpdaters = new();
@@ -333,6 +336,7 @@ public sealed class World : IDisposable
         {
             c.QueuedForStart = true;
             pendingStart.Add(c);
+            startsDirty = true;
         }
         if (c.Enabled && c.Entity.ActiveInHierarchy) Notify(c, true);
     }
@@ -340,6 +344,7 @@ public sealed class World : IDisposable
     /// <summary>Enable and disable calls come in pairs: no disable without an enable before it, and back.</summary>
     internal void Notify(Component c, bool enabled)
     {
+        if (enabled) startsDirty = true;
         if (c.EnableNotified == enabled) return;
         c.EnableNotified = enabled;
         try
@@ -359,6 +364,7 @@ public sealed class World : IDisposable
         var parent = e.Transform.Parent;
         bool now = e.ActiveSelf && (parent == null || parent.Entity.ActiveInHierarchy);
         if (now == e.ActiveInHierarchy) return;
+        if (now) startsDirty = true;
         var changed = freeActivationLists.Count > 0 ? freeActivationLists.Pop() : new List<Entity>();
         MarkBranch(e, now, changed);
         for (int i = 0; i < changed.Count; i++)
@@ -431,6 +437,8 @@ public sealed class World : IDisposable
 
     private void RunStarts()
     {
+        if (!startsDirty) return;
+        startsDirty = false;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
