@@ -14,13 +14,32 @@ public sealed class NumberTexts
     private readonly string prefix;
     private readonly string suffix;
     private readonly string?[]?[] blocks = new string?[]?[MaxBlocks];
+    private readonly bool wholeBlocks;
     private int lastValue = int.MinValue;
     private string lastText = "";
 
-    public NumberTexts(string prefix, string suffix = "")
+    /// <param name="prefix">Text before the number ("Score: ").</param>
+    /// <param name="suffix">Text after it (" m").</param>
+    /// <param name="wholeBlocks">
+    /// True for a label that counts up step by step (the HUD's score): each block's texts are made together. False
+    /// for a label written once in a while (a game-over total): only the texts asked for are made.
+    /// </param>
+    public NumberTexts(string prefix, string suffix = "", bool wholeBlocks = true)
     {
         this.prefix = prefix;
         this.suffix = suffix;
+        this.wholeBlocks = wholeBlocks;
+    }
+
+    /// <summary>Makes the texts of 0 up to (not including) the value now, at load, instead of during a run.</summary>
+    public void Prepare(int upTo)
+    {
+        for (int v = 0; v < Math.Min(upTo, BlockSize * MaxBlocks); v += BlockSize)
+        {
+            _ = Of(v);
+            if (!wholeBlocks)
+                for (int i = v; i < Math.Min(upTo, v + BlockSize); i++) _ = Of(i);
+        }
     }
 
     public string Of(int value)
@@ -28,8 +47,8 @@ public sealed class NumberTexts
         if (value >= 0 && value < BlockSize * MaxBlocks)
         {
             int b = value / BlockSize;
-            var block = blocks[b] ??= MakeBlock(b * BlockSize);
-            return block[value - b * BlockSize]!;
+            var block = blocks[b] ??= wholeBlocks ? MakeBlock(b * BlockSize) : new string?[BlockSize];
+            return block[value - b * BlockSize] ??= Make(value);
         }
         // past the table (or negative) a value still changes rarely, so remember the last one
         if (value != lastValue)
@@ -43,9 +62,11 @@ public sealed class NumberTexts
     private string?[] MakeBlock(int first)
     {
         var block = new string?[BlockSize];
-        for (int i = 0; i < BlockSize; i++) block[i] = prefix + (first + i).ToString(CultureInfo.InvariantCulture) + suffix;
+        for (int i = 0; i < BlockSize; i++) block[i] = Make(first + i);
         return block;
     }
+
+    private string Make(int value) => prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
 }
 
 /// <summary>Plain decimal texts ("37").</summary>
@@ -62,4 +83,7 @@ public static class ScoreLabel
     private static readonly NumberTexts texts = new("Score: ");
 
     public static string Of(int score) => texts.Of(score);
+
+    /// <summary>Makes the texts of the scores a long run reaches, at load (see <see cref="NumberTexts.Prepare"/>).</summary>
+    public static void Prepare(int upTo) => texts.Prepare(upTo);
 }

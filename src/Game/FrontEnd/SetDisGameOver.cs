@@ -7,7 +7,7 @@ namespace ZarnPolice.Game.FrontEnd;
 /// <summary>The game-over distance label ("Distance: 137 m"), from the run's score every frame once the runner is dead.</summary>
 public sealed class SetDisGameOver : Component
 {
-    private static readonly NumberTexts distances = new("Distance: ", " m");
+    private static readonly NumberTexts distances = new("Distance: ", " m", wholeBlocks: false);
 
     private Text? text;
 

@@ -27,12 +27,16 @@ public static class RunScene
     /// </summary>
     public const int StreetCells = 2048;
 
+    public const int PreparedScores = 2048;
+
     public static void Build(World world, string character)
     {
         // first: the street's seed, the run's recorder and, in a race, the best run's ghost
         RaceScene.Build(world, character);
         // the street moves on through new grid cells all run long: their room is made now
         world.Physics.ReserveCells(StreetCells);
+        // and the HUD's score texts of a long run (ten minutes reach about 1,700 m)
+        ScoreLabel.Prepare(PreparedScores);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
 
