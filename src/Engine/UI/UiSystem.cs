@@ -14,9 +14,12 @@ public sealed class UiSystem
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<ViewportRect> viewportElements = new();
-    private readonly List<Entity> legacyRoots = new();
-    private readonly List<Entity> canvasRoots = new();
-    private readonly List<UiItem> items = new();
+    // room for a screen's whole interface from the start, so a dialog opening late in a run adds no allocation
+    private const int Room = 256;
+
+    private readonly List<Entity> legacyRoots = new(Room);
+    private readonly List<Entity> canvasRoots = new(Room);
+    private readonly List<UiItem> items = new(Room);
     private Button? pressed;
 
     internal UiSystem(World world) => this.world = world;
