@@ -22,6 +22,9 @@ internal sealed class BroadPhase
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly Stack<List<Collider>> spare = new();
     private readonly List<Collider> oversized = new();
+    // occupied cells per row: a wide, flat query (the trigger trailing under the street) skips the rows that hold
+    // nothing instead of looking up every cell along them; rows are few and kept at zero once seen
+    private readonly Dictionary<int, int> rowCells = new(64);
     private int stamp;
 
     /// <summary>Lowest and highest cell columns and rows that ever held a collider; bounds the walk of endless rays.</summary>
@@ -98,6 +101,7 @@ internal sealed class BroadPhase
                 {
                     list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
                     cells.Add(key, list);
+                    rowCells[y] = RowCount(y) + 1;
                 }
                 list.Add(c);
             }
@@ -132,6 +136,7 @@ internal sealed class BroadPhase
                     {
                         cells.Remove(key);
                         spare.Push(list);
+                        rowCells[y] = RowCount(y) - 1;
                     }
                 }
             }
@@ -166,6 +171,9 @@ internal sealed class BroadPhase
             int x1 = Math.Min(CellOf(box.Center.X + box.Extents.X), MaxX);
             int y0 = Math.Max(RowOf(box.Center.Y - box.Extents.Y), MinY);
             int y1 = Math.Min(RowOf(box.Center.Y + box.Extents.Y), MaxY);
+            while (y0 <= y1 && RowCount(y0) == 0) y0++;
+            while (y1 >= y0 && RowCount(y1) == 0) y1--;
+            if (y0 > y1) x1 = x0 - 1;
             for (int x = x0; x <= x1; x++)
             {
                 for (int y = y0; y <= y1; y++)
@@ -199,6 +207,8 @@ internal sealed class BroadPhase
             list[k + 1] = c;
         }
     }
+
+    private int RowCount(int y) => rowCells.TryGetValue(y, out int n) ? n : 0;
 
     public static bool Overlap(in Bounds a, in Bounds b, float margin)
     {

@@ -139,6 +139,12 @@ public class ContactSearchTests
         }
         var sweep = Box(new Vector3(-4f, 2f, 0f), new Vector3(0.5f, 8f, 3f), trigger: true);
         sweep.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Velocity = new Vector3(3f, 0f, 0f) });
+        // a wide, flat volume trailing under the street, in rows that hold nothing until a ball drops off the end
+        var floor = Box(new Vector3(0f, -6f, 0f), new Vector3(300f, 1f, 8f), trigger: true);
+        floor.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Velocity = new Vector3(2f, 0f, 0f) });
+        var dropped = Entity(new Vector3(-3f, 1f, 0f));
+        dropped.AddComponent(new Rigidbody());
+        all.Add(dropped.AddComponent(new SphereCollider { Radius = 0.15f }));
         // dynamic balls that fall onto the roofs
         for (int i = 0; i < 5; i++)
         {
