@@ -40,7 +40,8 @@ public sealed class UiSystem
 
     internal void ProcessPointer(InputState input)
     {
-        Layout();
+        // the rectangles are only needed for a hit test; the renderer lays the interface out again before drawing
+        if (input.PointerPressed || (input.PointerReleased && pressed != null)) Layout();
         if (pressed != null && !CanClick(pressed)) Release();
 
         if (input.PointerPressed)
