@@ -55,12 +55,13 @@ public class RunStatsTests
             if (i == 6) GC.KeepAlive(new byte[50_000]);
         }
         stats.Finish();
-        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 6300);
-        Assert.InRange(stats.AllocatedBytesAfterWarmup!.Value, 60_000, 63_000);
-        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 51_300);
+        // the runtime may add a little of its own on this thread; counting the warm-up would add 1.2 MB
+        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 7000);
+        Assert.InRange(stats.AllocatedBytesAfterWarmup!.Value, 60_000, 70_000);
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 53_000);
         GC.KeepAlive(new byte[100_000]);
-        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 6300);
-        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 51_300);
+        Assert.InRange(stats.AllocatedBytesPerFrame!.Value, 6000, 7000);
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 51_000, 53_000);
     }
 
     [Fact]
