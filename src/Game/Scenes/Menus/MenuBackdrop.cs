@@ -23,6 +23,9 @@ public static class MenuBackdrop
             FieldOfView = 40f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
         });
         camera.AddComponent(new AudioListener());
+        // the width a 40-degree view has at 16:9 is held at every window shape, so the riders and the roof signs
+        // stay in the picture in a narrow window too
+        camera.AddComponent(new ViewFit { HorizontalFieldOfView = 65.8f });
         var from = eye ?? Eye;
         camera.Transform.Position = from;
         camera.Transform.Rotation = Views.LookRotation((lookAt ?? LookAt) - from);
