@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Scenes;
 
 namespace ZarnPolice.Bench;
 
@@ -87,22 +85,7 @@ public static class SceneBench
         }
     }
 
-    private static World Load(out double loadMs)
-    {
-        var settings = new MemorySettingsStore();
-        settings.SetString(PrefKeys.Sound, "1");
-        settings.SetInt(PrefKeys.IsInit1, 1);
-        settings.SetString(PrefKeys.Jump, "1");
-        settings.SetString(PrefKeys.DJump, "1");
-        var world = new World(settings, seed: 1);
-        // the game's own store for the best run's ghost, which is written at the crash
-        world.Blobs = new FileBlobStore(Directory.CreateTempSubdirectory("zp-bench-").FullName, world.Log);
-        GameScenes.Register(world);
-        var load = Stopwatch.StartNew();
-        world.Scenes.LoadNow(GameScenes.GudoLevel);
-        loadMs = load.Elapsed.TotalMilliseconds;
-        return world;
-    }
+    private static World Load(out double loadMs) => StreetWorld.Load(out loadMs);
 
     private static void Frame(World world)
     {

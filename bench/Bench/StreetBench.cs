@@ -2,11 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Bench;
@@ -68,20 +66,7 @@ public static class StreetBench
     private record struct Result(int Frames, double Mean, double P99, double Max, double BytesPerFrame, long DeathBytes,
         int LiveCoins, int Colliders, int Contacts, int Score);
 
-    private static World Load()
-    {
-        var settings = new MemorySettingsStore();
-        settings.SetString(PrefKeys.Sound, "1");
-        settings.SetInt(PrefKeys.IsInit1, 1);
-        settings.SetString(PrefKeys.Jump, "1");
-        settings.SetString(PrefKeys.DJump, "1");
-        var world = new World(settings, seed: 1);
-        // the game's own store for the best run's ghost, which is written at the crash
-        world.Blobs = new FileBlobStore(Directory.CreateTempSubdirectory("zp-bench-").FullName, world.Log);
-        GameScenes.Register(world);
-        world.Scenes.LoadNow(GameScenes.GudoLevel);
-        return world;
-    }
+    private static World Load() => StreetWorld.Load(out _);
 
     private static Result Ride(int line, int block)
     {

@@ -14,7 +14,6 @@ public sealed class FileBlobStore : IBlobStore
     /// <summary>The largest blob kept; a larger file is not read and a larger write is refused.</summary>
     public const int DefaultMaxBytes = 4 << 20;
 
-    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
     private static int storesMade;
 
     private readonly Log log;
@@ -39,7 +38,7 @@ public sealed class FileBlobStore : IBlobStore
             Directory.CreateDirectory(Folder);
             mayWrite = true;
         }
-        catch (Exception e) when (IsFileSystemFailure(e))
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
         {
             log.Error($"Folder \"{Folder}\" cannot be created: {e.Message} Saved runs are kept in memory for this run.");
         }
@@ -76,20 +75,18 @@ public sealed class FileBlobStore : IBlobStore
             if (facts.Size > MaxBytes) return Refuse(name, path, $"it is larger than {MaxBytes} bytes ({facts.Size} bytes)");
             // a pipe that the system could not tell from a file shows as empty; it is never opened
             if (facts.Size == 0) return Refuse(name, path, "the file is empty");
+            byte[] bytes;
             try
             {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-                // bounded: a file that grew since it was looked at is cut at the cap and refused
-                var bytes = new byte[Math.Min(facts.Size + 1, (long)MaxBytes + 1)];
-                int read = 0, n;
-                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-                if (read > MaxBytes) return Refuse(name, path, $"it is larger than {MaxBytes} bytes");
-                return read == bytes.Length ? bytes : bytes[..read];
+                // bounded: a file that grew since it was looked at is read up to the cap and refused
+                bytes = SafeFile.ReadAtMost(path, facts.Size, (long)MaxBytes + 1);
             }
-            catch (Exception e) when (IsFileSystemFailure(e))
+            catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
             {
                 return Refuse(name, path, "it cannot be opened: " + e.Message);
             }
+            if (bytes.Length > MaxBytes) return Refuse(name, path, $"it is larger than {MaxBytes} bytes");
+            return bytes;
         }
     }
 
@@ -106,25 +103,15 @@ public sealed class FileBlobStore : IBlobStore
             var (path, temporary) = Paths(name);
             if (mayWrite)
             {
-                try
+                // a link or a pipe under the name is replaced, never written through
+                string? failure = SafeFile.Replace(temporary, path, head, body);
+                if (failure == null)
                 {
-                    using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-                    {
-                        stream.Write(head);
-                        stream.Write(body);
-                        stream.Flush(flushToDisk: true);
-                    }
-                    // a link or a pipe under the name is replaced, never written through
-                    File.Move(temporary, path, overwrite: true);
                     if (inMemory.Remove(name)) log.Info($"\"{path}\" saved again.");
                     memory.Delete(name);
                     return true;
                 }
-                catch (Exception e) when (IsFileSystemFailure(e))
-                {
-                    TryDelete(temporary);
-                    if (inMemory.Add(name)) log.Error($"\"{path}\" cannot be saved: {e.Message} It is kept in memory for this run.");
-                }
+                if (inMemory.Add(name)) log.Error($"\"{path}\" cannot be saved: {failure} It is kept in memory for this run.");
             }
             inMemory.Add(name);
             memory.Write(name, head, body);
@@ -140,7 +127,7 @@ public sealed class FileBlobStore : IBlobStore
             memory.Delete(name);
             inMemory.Remove(name);
             if (mayWrite && FileFacts.Of(Paths(name).Path, followLinks: false).Kind is FileKind.Regular or FileKind.Unknown or FileKind.SymbolicLink)
-                TryDelete(Paths(name).Path);
+                SafeFile.TryDelete(Paths(name).Path);
         }
     }
 
@@ -152,7 +139,7 @@ public sealed class FileBlobStore : IBlobStore
         string path = Path.Combine(Folder, name);
         p = (path, $"{path}.{Environment.ProcessId}-{store}.tmp");
         paths[name] = p;
-        RemoveStaleTemporaryFiles(name);
+        if (mayWrite) SafeFile.RemoveStaleTemporaryFiles(Folder, name);
         return p;
     }
 
@@ -161,28 +148,4 @@ public sealed class FileBlobStore : IBlobStore
         if (reported.Add(name)) log.Error($"\"{path}\" is not read: {reason}. It is replaced at the next save.");
         return null;
     }
-
-    private void RemoveStaleTemporaryFiles(string name)
-    {
-        if (!mayWrite) return;
-        try
-        {
-            DateTime cutoff = DateTime.UtcNow - StaleTemporaryAge;
-            foreach (string path in Directory.EnumerateFiles(Folder, name + ".*.tmp"))
-                if (File.GetLastWriteTimeUtc(path) < cutoff) TryDelete(path);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            // leftovers are only clutter
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (IsFileSystemFailure(e)) { }
-    }
-
-    private static bool IsFileSystemFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 }

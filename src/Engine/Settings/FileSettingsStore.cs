@@ -17,12 +17,6 @@ public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
-    // Temporary files are named "settings.json.<process>-<store>.tmp"; a kill can leave one behind.
-    private const string TemporaryPattern = ".*.tmp";
-
-    // A younger temporary file may belong to another copy of the game that is writing right now.
-    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
-
     /// <summary>A larger file is kept aside unread: the game's few values take a few hundred bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
 
@@ -73,7 +67,7 @@ public sealed class FileSettingsStore : ISettingsStore
             FilePath = Path.Combine(Folder, FileName);
             Directory.CreateDirectory(Folder);
         }
-        catch (Exception e) when (IsFileSystemFailure(e))
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
         {
             log.Error($"Settings folder \"{Folder}\" cannot be created: {e.Message} Settings are kept in memory for this run.");
             return;
@@ -84,7 +78,8 @@ public sealed class FileSettingsStore : ISettingsStore
         Load();
         // Beside the file that is replaced, so that the rename never crosses file systems.
         temporaryPath = $"{writePath}.{Environment.ProcessId}-{Interlocked.Increment(ref storesMade)}.tmp";
-        RemoveStaleTemporaryFiles();
+        // Temporary files are named "settings.json.<process>-<store>.tmp"; a kill can leave one behind.
+        SafeFile.RemoveStaleTemporaryFiles(Path.GetDirectoryName(writePath) ?? Folder, Path.GetFileName(writePath));
     }
 
     /// <summary>The folder as given, made absolute.</summary>
@@ -168,20 +163,11 @@ public sealed class FileSettingsStore : ISettingsStore
         writer.WriteEndObject();
         writer.Flush();
 
-        try
+        string? failure = SafeFile.Replace(temporaryPath, writePath, buffer.WrittenSpan);
+        if (failure != null)
         {
-            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporaryPath, writePath, overwrite: true);
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            TryDelete(temporaryPath);
             if (!lastWriteFailed)
-                log.Error($"Settings cannot be saved to \"{FilePath}\": {e.Message} They are kept in memory for this run.");
+                log.Error($"Settings cannot be saved to \"{FilePath}\": {failure} They are kept in memory for this run.");
             lastWriteFailed = true;
             return;
         }
@@ -231,9 +217,9 @@ public sealed class FileSettingsStore : ISettingsStore
         byte[] bytes;
         try
         {
-            bytes = ReadAtMost(writePath, facts.Size, MaxFileBytes + 1);
+            bytes = SafeFile.ReadAtMost(writePath, facts.Size, MaxFileBytes + 1);
         }
-        catch (Exception e) when (IsFileSystemFailure(e))
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
         {
             KeepAside(writePath, "it cannot be opened: " + e.Message, whole: true);
             return;
@@ -271,30 +257,10 @@ public sealed class FileSettingsStore : ISettingsStore
             log.Error($"Settings file \"{FilePath}\" holds {wrong.Count} value(s) of the wrong type, which read as absent: {string.Join(", ", wrong)}.");
     }
 
-    // Bounded, because a file that lies about its size (or grows) must not fill the memory.
-    private static byte[] ReadAtMost(string path, long expected, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        var bytes = new byte[Math.Min(expected + 1, limit)];
-        int read = 0;
-        while (true)
-        {
-            if (read == bytes.Length)
-            {
-                if (bytes.Length >= limit) break;
-                Array.Resize(ref bytes, (int)Math.Min((long)bytes.Length * 2, limit));
-            }
-            int n = stream.Read(bytes, read, bytes.Length - read);
-            if (n == 0) break;
-            read += n;
-        }
-        return read == bytes.Length ? bytes : bytes[..read];
-    }
-
     private static string? FinalTarget(string link)
     {
         try { return File.ResolveLinkTarget(link, returnFinalTarget: true)?.FullName; }
-        catch (Exception e) when (IsFileSystemFailure(e)) { return null; }
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e)) { return null; }
     }
 
     /// <summary>
@@ -320,28 +286,11 @@ public sealed class FileSettingsStore : ISettingsStore
             else File.Copy(path, backup, overwrite: false);
             log.Error($"Settings file \"{path}\" {start}: {reason}. It was kept as \"{backup}\". {end}");
         }
-        catch (Exception e) when (IsFileSystemFailure(e))
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
         {
             // Writing now would destroy the only copy.
             mayWrite = false;
             log.Error($"Settings file \"{path}\" {start}: {reason}. It could not be kept aside ({e.Message}), so it is left as it is and settings are kept in memory for this run. {end}");
-        }
-    }
-
-    private void RemoveStaleTemporaryFiles()
-    {
-        try
-        {
-            DateTime cutoff = DateTime.UtcNow - StaleTemporaryAge;
-            string folder = Path.GetDirectoryName(writePath) ?? Folder;
-            foreach (string path in Directory.EnumerateFiles(folder, Path.GetFileName(writePath) + TemporaryPattern))
-            {
-                if (File.GetLastWriteTimeUtc(path) < cutoff) TryDelete(path);
-            }
-        }
-        catch (Exception e) when (IsFileSystemFailure(e))
-        {
-            // Leftovers are only clutter: the settings file never depends on them.
         }
     }
 
@@ -351,13 +300,4 @@ public sealed class FileSettingsStore : ISettingsStore
         if (text.AsSpan().IndexOfAny('\r', '\n') < 0) return text;
         return text.Replace("\r\n", " ", StringComparison.Ordinal).Replace('\r', ' ').Replace('\n', ' ');
     }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (IsFileSystemFailure(e)) { }
-    }
-
-    private static bool IsFileSystemFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 }
