@@ -316,6 +316,7 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Component c)
     {
         c.Serial = nextComponentSerial++;
+        MethodCache.Prepare(c.GetType());
         c.OnAttached();
         if (buildBatches.Count > 0)
         {

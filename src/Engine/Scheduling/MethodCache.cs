@@ -31,6 +31,17 @@ public static class MethodCache
         withArgument.GetOrAdd((type, name, argumentType ?? typeof(void)),
             static key => ResolveWithArgument(key.Item1, key.Item2, key.Item3 == typeof(void) ? null : key.Item3));
 
+    private static readonly ConcurrentDictionary<Type, bool> prepared = new();
+
+    /// <summary>Looks up, once per type, every method of the type marked <see cref="CalledByNameAttribute"/>.</summary>
+    public static void Prepare(Type type)
+    {
+        if (prepared.ContainsKey(type) || !prepared.TryAdd(type, true)) return;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+                if (m.IsDefined(typeof(CalledByNameAttribute), false)) Find(type, m.Name);
+    }
+
     private static MethodInfo Helper(string name) =>
         typeof(MethodCache).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Track;
@@ -50,6 +51,7 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Run by the repeating call "ChangePlatform". Each flag is cleared when its transition segment is placed.</summary>
+    [CalledByName]
     private void ChangePlatform()
     {
         if (OnRoof)

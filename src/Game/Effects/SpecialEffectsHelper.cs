@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Particles;
@@ -103,15 +104,19 @@ public sealed class SpecialEffectsHelper : Component
         if (first != null) Invoke(nameof(DestroyYellowCoin), first.StartLifetime);
     }
 
+    [CalledByName]
     private void DestroyBazukaExplod() => StopAndHide(BazukaExplod);
 
+    [CalledByName]
     private void DestroyPlayerLandSpark() => StopAndHide(PlayerLand);
 
+    [CalledByName]
     private void DestroyPowerUp()
     {
         if (powerUp != null && !powerUp.IsDestroyed) powerUp.Entity.SetActive(false);
     }
 
+    [CalledByName]
     private void DestroyYellowCoin()
     {
         for (int i = 0; i < CoinYellow.Length; i++)

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
@@ -20,5 +21,6 @@ public sealed class NewSceneLoaded : Component
         Invoke(nameof(LoadScene), 0.5f);
     }
 
+    [CalledByName]
     public void LoadScene() => World.Scenes.Load(LevelName);
 }

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
@@ -45,6 +46,7 @@ public sealed class PowerBar : Component
         if (Counter / Duration * 100f / 10f < 1f) Invoke(nameof(DecativateBar), 0.2f);
     }
 
+    [CalledByName]
     private void DecativateBar()
     {
         var level = LevelManager.Live;

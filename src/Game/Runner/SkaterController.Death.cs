@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
@@ -68,8 +69,10 @@ public sealed partial class SkaterController
         crashSites.Add(Instantiate(death, position));
     }
 
+    [CalledByName]
     private void PlayDesdSound() => FindSource(Tags.DeadSound, ref deadSound)?.Play();
 
+    [CalledByName]
     private void GameOver() => LevelManager.Live?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
 
     private void DeadFrame(LevelManager level, float dt)

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
 
@@ -119,6 +120,7 @@ public sealed partial class PlatformManager : Component
         Invoke(nameof(deactivategameobject), 2f);
     }
 
+    [CalledByName]
     private void deactivategameobject() => Entity.SetActive(false);
 
     /// <summary>Called by the chain when it places this segment again: a pending retirement no longer applies.</summary>
