@@ -7,6 +7,7 @@ using ZarnPolice.Game.Chase;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Scenes.Runner;
+using static ZarnPolice.Game.Scenes.Runner.ClipCurves;
 
 namespace ZarnPolice.Game.Scenes.Chase;
 
@@ -40,7 +41,7 @@ public static class ChaseCamera
 
     /// <summary>Where the follow rule holds the rig for a rider standing still at a point.</summary>
     public static Vector3 RigPointFor(Vector3 rider) =>
-        rider + Vector3.Transform(new Vector3(FollowDistance, FollowHeight, FollowSide) * RunnerTemplates.Scale, RunnerTemplates.FacingTrack);
+        RunnerTemplates.PointOf(rider, new Vector3(FollowDistance, FollowHeight, FollowSide));
 
     /// <summary>Builds the rig at its place for a rider at the spawn point; returns the camera entity.</summary>
     public static Entity Build(World world, Vector3 spawn)
@@ -75,12 +76,6 @@ public static class ChaseCamera
         c.AddState(DeadState, CrashView());
         c.AddTransition(FollowState, DeadState, 0f, Cond.True(AnimParams.PlayerDead));
         return c;
-    }
-
-    private static float Ease(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 
     // three seconds drifting back, up and along the street, tipping down onto the arrest, so that the officer and the

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Animation;
 using ZarnPolice.Game.Core;
+using static ZarnPolice.Game.Scenes.Runner.ClipCurves;
 
 namespace ZarnPolice.Game.Scenes.Chase;
 
@@ -34,16 +35,6 @@ public static class PoliceAnimations
         c.AddState(CatchState, Catch());
         c.AddTransition(ChaseState, CatchState, 0.15f, Cond.True(AnimParams.Catch));
         return c;
-    }
-
-    private const float Tau = MathF.PI * 2f;
-
-    private static float Wave(float t, float period) => MathF.Sin(Tau * t / period);
-
-    private static float Ease(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 
     // a hard run: leaning in, knees high, fists pumping against the legs

@@ -34,7 +34,7 @@ public static class PoliceOfficer
 
     /// <summary>Where the officer stands when the run starts: its chase place behind a rider at the spawn point.</summary>
     public static Vector3 StartFor(Vector3 spawn) =>
-        spawn + Vector3.Transform(new Vector3(ChaseDistance, ChaseHeight, ChaseSide) * RunnerTemplates.Scale, RunnerTemplates.FacingTrack);
+        RunnerTemplates.PointOf(spawn, new Vector3(ChaseDistance, ChaseHeight, ChaseSide));
 
     public static Entity Build(World world, Vector3 spawn)
     {

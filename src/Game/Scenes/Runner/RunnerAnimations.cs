@@ -1,6 +1,7 @@
 using System.Numerics;
 using ZarnPolice.Engine.Animation;
 using ZarnPolice.Game.Core;
+using static ZarnPolice.Game.Scenes.Runner.ClipCurves;
 
 namespace ZarnPolice.Game.Scenes.Runner;
 
@@ -69,16 +70,6 @@ public static class RunnerAnimations
             c.AddTransition("ToSkate", to, 0.1f, Cond.IntEquals(AnimParams.Run, run)).WithExitTime(1f);
         }
         return c;
-    }
-
-    private const float Tau = MathF.PI * 2f;
-
-    private static float Wave(float t, float period) => MathF.Sin(Tau * t / period);
-
-    private static float Ease(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 
     /// <summary>

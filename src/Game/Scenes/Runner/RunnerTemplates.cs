@@ -42,13 +42,7 @@ public static class RunnerTemplates
         var look = RunnerLook.For(character);
         return new Template(look.Name, root =>
         {
-            root.Transform.LocalRotation = FacingTrack;
-            root.Transform.LocalScale = new Vector3(Scale);
-            var parts = new PartBuilder(root.World);
-            var body = parts.Pivot(root, "Body", new Vector3(0f, RunnerAnimations.HipHeight, 0f));
-            BuildFigure(parts, body, look);
-            var skate = BuildSkate(parts, root, look);
-            var bike = BuildBike(parts, root, look);
+            var (skate, bike) = BuildModel(root, look);
             skate.SetActive(!onBike);
             bike.SetActive(onBike);
             var animator = root.AddComponent(new Animator { Controller = RunnerAnimations.Controller });
@@ -59,14 +53,7 @@ public static class RunnerTemplates
     private static void BuildRider(Entity root, RunnerLook look, Template crash)
     {
         root.Tag = Tags.Player;
-        root.Transform.LocalRotation = FacingTrack;
-        root.Transform.LocalScale = new Vector3(Scale);
-
-        var parts = new PartBuilder(root.World);
-        var body = parts.Pivot(root, "Body", new Vector3(0f, RunnerAnimations.HipHeight, 0f));
-        BuildFigure(parts, body, look);
-        var skate = BuildSkate(parts, root, look);
-        var bike = BuildBike(parts, root, look);
+        var (skate, bike) = BuildModel(root, look);
 
         root.AddComponent(new CharacterController
         {
@@ -86,6 +73,20 @@ public static class RunnerTemplates
             Bike = bike,
             death = crash,
         });
+    }
+
+    /// <summary>Where a point of a rider's own frame (in its units) lies for a rider standing at a world point.</summary>
+    public static Vector3 PointOf(Vector3 rider, Vector3 local) => rider + Vector3.Transform(local * Scale, FacingTrack);
+
+    /// <summary>Turns and scales the root to the world and builds the figure with both its board and its bike.</summary>
+    private static (Entity Skate, Entity Bike) BuildModel(Entity root, RunnerLook look)
+    {
+        root.Transform.LocalRotation = FacingTrack;
+        root.Transform.LocalScale = new Vector3(Scale);
+        var parts = new PartBuilder(root.World);
+        var body = parts.Pivot(root, "Body", new Vector3(0f, RunnerAnimations.HipHeight, 0f));
+        BuildFigure(parts, body, look);
+        return (BuildSkate(parts, root, look), BuildBike(parts, root, look));
     }
 
     private static void BuildFigure(PartBuilder parts, Entity body, RunnerLook look)
