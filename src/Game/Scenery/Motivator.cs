@@ -19,12 +19,18 @@ public sealed class Motivator : Component
     private int _timer = HoldFrames;
     private Vector3 target;
     private int showscore;
+    private Text3D? label;
 
     public int ShownScore => showscore;
 
     public bool Showing => target == end;
 
-    protected override void OnStart() => target = start;
+    protected override void OnStart()
+    {
+        target = start;
+        label = Entity.GetComponentInChildren<Text3D>();
+        if (label != null) label.Value = NumberText.Of(showscore);
+    }
 
     protected override void OnUpdate()
     {
@@ -35,6 +41,7 @@ public sealed class Motivator : Component
         {
             target = end;
             showscore = s;
+            if (label != null) label.Value = NumberText.Of(showscore);
         }
         if (target == end)
         {
@@ -47,7 +54,5 @@ public sealed class Motivator : Component
         }
         var p = Transform.LocalPosition;
         Transform.LocalPosition = p + (target - p) * 0.1f;
-        var label = Entity.GetComponentInChildren<Text3D>();
-        if (label != null) label.Value = NumberText.Of(showscore);
     }
 }

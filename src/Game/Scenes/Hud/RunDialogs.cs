@@ -65,9 +65,7 @@ public sealed class RunDialogs
         d.GameOverDialog = RunHud.Widget(world, canvas, "GameOverDialog", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         d.GameOverDialog.GetComponent<UiRect>()!.Stretch();
         d.GameOverDialog.AddComponent(new DialogTapGuard());
-        var dim = RunHud.Widget(world, d.GameOverDialog, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        dim.GetComponent<UiRect>()!.Stretch();
-        dim.AddComponent(new Image { Tint = Color.Rgba(10, 6, 24, 0) });
+        Backdrop(world, d.GameOverDialog, "Backdrop", 0);
 
         var banner = RunHud.Widget(world, d.GameOverDialog, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, -140f), new Vector2(420f, 96f));
         banner.AddComponent(new Image { Sprite = BannerFace });
