@@ -6,7 +6,6 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -45,7 +44,7 @@ public static class GameSession
         // the stored settings come in once the scene is known to exist
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed: seed, log: log);
-        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
+        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -80,8 +79,8 @@ public static class GameSession
 
         var stats = new RunStats(options.Frames ?? 0)
         {
-            Score = () => LevelManager.Live?.Score ?? 0,
-            Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
+            Score = () => LevelManager.Instance?.Score ?? 0,
+            Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
             ? RunHeadless(world, scene, options, script, stats, services, recorder)
@@ -101,7 +100,7 @@ public static class GameSession
             beforeUpdate: () =>
             {
                 services.BeforeFrame();
-            PlayerOptions.HandleKeys(world);
+                PlayerOptions.HandleKeys(world);
                 PlayerOptions.HandleKeys(world);
             },
             stop: () => services.App.QuitRequested,
@@ -123,7 +122,7 @@ public static class GameSession
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight,
-            msaa: QualitySettings.Of(world).Msaa > 0);
+            msaa: world.Quality.Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
