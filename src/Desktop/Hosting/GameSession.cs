@@ -112,7 +112,7 @@ public static class GameSession
     private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
         DesktopServices services, InputRecorder? recorder)
     {
-        var problem = WindowHost.DisplayProblem();
+        using var display = WindowHost.CheckDisplay(out var problem);
         if (problem != null)
         {
             ConsoleText.Error(problem);
@@ -122,7 +122,7 @@ public static class GameSession
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight,
+        using var host = WindowHost.TryOpen(display, out var error, options.WindowWidth, options.WindowHeight,
             msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
         {
