@@ -49,7 +49,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleSimulation(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Ui = new UiSystem(this);
     }
 
@@ -445,7 +445,7 @@ public sealed class World : IDisposable
             var c = pendingStart[i];
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            var hooks = ComponentHooks.Of(c.GetType());
+            var hooks = ComponentHooks.Of(c);
             if (hooks.Update) InsertInCreationOrder(updaters, c);
             if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
             if (hooks.LateUpdate) InsertInCreationOrder(lateUpdaters, c);

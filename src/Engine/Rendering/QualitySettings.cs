@@ -36,13 +36,9 @@ public sealed class QualitySettings
     /// <summary>Raised on every real change, for anything that caches per-level choices.</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Switches to a level (clamped to the range). Every change here is cheap, so it applies at once either way;
-    /// the flag is kept so callers can say what they mean.
-    /// </summary>
-    public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
+    /// <summary>Switches to a level (clamped to the range). Every change here is cheap, so all of it applies at once.</summary>
+    public void SetQualityLevel(int level)
     {
-        _ = applyExpensiveChanges;
         level = Math.Clamp(level, 0, Names.Length - 1);
         if (level == Level) return;
         Level = level;

@@ -110,9 +110,9 @@ public sealed partial class LevelManager : Component
     }
 
     /// <summary>Refreshes the coin label; the argument is ignored, the label always shows the run's total.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The runner calls it with an argument that the label never shows.")]
     public void SetCoin(int value)
     {
-        _ = value;
         if (CoinText != null) CoinText.Value = NumberText.Of(CoinCollectedInLevel);
     }
 

@@ -34,7 +34,7 @@ public sealed class QulitySetting : Component
 
     private void Set(int level)
     {
-        QualitySettings.Of(World).SetQualityLevel(level, true);
+        QualitySettings.Of(World).SetQualityLevel(level);
         if (Quality != null) Quality.Value = LabelFor(level)!;
     }
 }

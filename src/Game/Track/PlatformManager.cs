@@ -110,8 +110,13 @@ public sealed partial class PlatformManager : Component
         }
     }
 
-    /// <summary>The runner rode out. Segments stay where they are until the chain moves them.</summary>
-    public void PlayerExit() { }
+    /// <summary>
+    /// The runner rode out. The exit volume calls it, and it is kept as the place where a segment learns that, but it
+    /// does nothing: segments stay where they are until the chain moves them.
+    /// </summary>
+    public void PlayerExit()
+    {
+    }
 
     /// <summary>Hides the segment two seconds from now; a segment left behind is taken off the street.</summary>
     public void DeactivatePlatform()
