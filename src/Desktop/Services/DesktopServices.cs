@@ -45,7 +45,7 @@ public sealed class DesktopServices
         Share.Shown += world.Input.Consume;
         App = new DesktopApp(world.Log);
 
-        var services = PlatformServices.Of(world);
+        var services = world.Services;
         services.Ads = Ads;
         services.Share = Share;
         services.Browser = Browser;

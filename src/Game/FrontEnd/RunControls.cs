@@ -37,7 +37,7 @@ public sealed class RunControls : Component
     {
         // a player who left while a pop-up of the game's own was up is told of it only on the return
         if (!World.PlayerLeft) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || level.IsPlayerDead || level.IsGamePaused) return;
         if (Shown(Pause)) World.Ui.Click(Pause);
     }
