@@ -69,7 +69,7 @@ public static class GameSession
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
         world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
-        BestRun.MoveOldGhost(world);
+        BestRun.Settle(world);
         PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
