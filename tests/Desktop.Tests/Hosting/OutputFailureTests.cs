@@ -5,12 +5,11 @@ namespace ZarnPolice.Desktop.Tests.Hosting;
 /// <summary>Runs of the built game whose outputs are closed or full: the run goes on and ends as it would.</summary>
 public class OutputFailureTests
 {
-    [Theory]
+    [TheoryNeeding(Need.Linux)]
     [InlineData(">&-", "standard output")]
     [InlineData(">/dev/full", "standard output")]
     public void A_closed_or_full_standard_output_loses_the_lines_not_the_run(string redirect, string output)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = GameProcess.TempFolder();
         string log = Path.Combine(dir, "run.log");
         var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "130", "--settings-dir", dir, "--log", log, "--stats" },
@@ -23,10 +22,9 @@ public class OutputFailureTests
         Assert.Contains("ERROR The --stats line could not be written", written);
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void A_log_file_on_a_full_disk_leaves_the_run_and_its_stats_line_alone()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
         string dir = GameProcess.TempFolder();
         var r = GameProcess.Run(new[] { "--headless", "--frames", "130", "--settings-dir", dir, "--log", "/dev/full", "--stats" });
         Assert.Equal(0, r.ExitCode);

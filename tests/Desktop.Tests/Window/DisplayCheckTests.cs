@@ -5,7 +5,7 @@ namespace ZarnPolice.Desktop.Tests.Window;
 
 public class DisplayCheckTests
 {
-    [Theory]
+    [TheoryNeeding(Need.Linux)]
     [InlineData(":0", null, null)]
     [InlineData(":0", "wayland-0", null)]
     [InlineData(null, "wayland-0", "WAYLAND_DISPLAY")]
@@ -14,7 +14,6 @@ public class DisplayCheckTests
     public void A_window_needs_an_X_display_because_the_window_library_draws_through_X11(string? display, string? wayland,
         string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string? probed = null;
         var found = WindowHost.DisplayProblem(name => name switch
         {
@@ -35,25 +34,24 @@ public class DisplayCheckTests
         }
     }
 
-    [Fact]
-    public void The_probe_tells_a_display_that_does_not_answer_and_one_without_GLX_from_a_good_one()
-    {
-        if (!OperatingSystem.IsLinux()) return;
+    [FactNeeding(Need.Linux)]
+    public void The_probe_tells_a_display_that_does_not_answer() =>
         Assert.Contains("Cannot connect to the X display ':987'", DisplayProbe.X11Problem(":987"));
-        // the server-side cases need Xvfb (CI installs it)
-        if (!VirtualDisplay.Installed) return;
+
+    [FactNeeding(Need.VirtualDisplay)]
+    public void The_probe_tells_a_display_without_GLX_from_a_good_one()
+    {
         using (var good = VirtualDisplay.Start()) Assert.Null(DisplayProbe.X11Problem(good.Name));
         using var noGlx = VirtualDisplay.Start("-extension", "GLX");
         Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", DisplayProbe.X11Problem(noGlx.Name));
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Linux)]
     [InlineData(":987", null, "Cannot connect to the X display ':987'")]
     [InlineData(null, "wayland-0", "Only a Wayland display is set")]
     public void A_window_that_cannot_open_ends_the_game_with_a_message_and_exit_code_1(string? display, string? wayland,
         string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string settings = GameProcess.TempFolder();
         var r = GameProcess.Run(new[] { "--frames", "5", "--settings-dir", settings },
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });

@@ -60,10 +60,9 @@ public class LogTests
         Assert.InRange(stream.Attempts, 1, 2);
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void A_log_file_on_a_full_disk_loses_its_lines_but_not_the_game()
     {
-        if (!File.Exists("/dev/full")) return;
         var log = new Log();
         var memory = new MemoryLogSink();
         var full = TextLogSink.ToFile("/dev/full");

@@ -266,7 +266,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         return opening.Result;
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
     [InlineData("a pipe")]
     [InlineData("a link to /dev/zero")]
     [InlineData("a link to a pipe")]
@@ -275,7 +275,6 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("a file over 1 MB")]
     public void Anything_but_a_regular_file_of_a_sane_size_is_kept_aside_unread(string what)
     {
-        if (OperatingSystem.IsWindows()) return;
         string settings = folder.SettingsFile;
         string pipe = Path.Combine(folder.Path, "pipe");
         switch (what)
