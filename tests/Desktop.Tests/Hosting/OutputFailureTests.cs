@@ -34,4 +34,15 @@ public class OutputFailureTests
         var stats = JsonDocument.Parse(lines[^1]).RootElement;
         Assert.Equal(130, stats.GetProperty("frames").GetInt64());
     }
+
+    [FactNeeding(Need.Linux)]
+    public void A_recording_to_a_full_output_says_so_once_and_the_run_ends_as_it_would()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "200", "--autoplay", "--settings-dir", dir, "--record", "/dev/full", "--stats" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Unhandled exception", r.Errors);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("The input recording cannot be written", StringComparison.Ordinal));
+        Assert.Contains("{\"frames\":200", r.Output);
+    }
 }
