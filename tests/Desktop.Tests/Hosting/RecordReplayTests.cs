@@ -38,19 +38,11 @@ public class RecordReplayTests
     private static IDictionary<string, string?> Display(string display) =>
         new Dictionary<string, string?> { ["DISPLAY"] = display == "" ? null : display, ["PULSE_SERVER"] = "unix:/nonexistent" };
 
-    /// <summary>
-    /// A run in a window on a virtual display of its own. On a machine shared with other virtual displays the window
-    /// library now and then cannot reach a display the probe reached a moment before; that run is tried once more.
-    /// </summary>
+    /// <summary>A run in a window on a virtual display of its own.</summary>
     private static GameProcess.Result InWindow(string settings, params string[] args)
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            using var screen = VirtualDisplay.StartSized("1280x720x24");
-            var r = GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
-            if (attempt == 0 && r.ExitCode != 0 && r.Output.Contains("Failed to open display", StringComparison.Ordinal)) continue;
-            return r;
-        }
+        using var screen = VirtualDisplay.StartSized("1280x720x24");
+        return GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
     }
 
     /// <summary>A headless session of the pilot, recorded to <paramref name="recorded"/>; its figures.</summary>

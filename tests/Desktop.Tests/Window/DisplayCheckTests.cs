@@ -14,36 +14,39 @@ public class DisplayCheckTests
     public void A_window_needs_an_X_display_because_the_window_library_draws_through_X11(string? display, string? wayland,
         string? problem)
     {
-        string? probed = null;
-        var found = WindowHost.DisplayProblem(name => name switch
+        var found = WindowHost.DisplayVariableProblem(name => name switch
         {
             "DISPLAY" => display,
             "WAYLAND_DISPLAY" => wayland,
             _ => null,
-        }, probe: d => { probed = d; return null; });
-        if (problem == null)
-        {
-            Assert.Null(found);
-            Assert.Equal(display, probed);
-        }
+        });
+        if (problem == null) Assert.Null(found);
         else
         {
             Assert.Contains(problem, found);
             Assert.Contains("--headless", found);
-            Assert.Null(probed);
         }
     }
 
     [FactNeeding(Need.Linux)]
-    public void The_probe_tells_a_display_that_does_not_answer() =>
-        Assert.Contains("Cannot connect to the X display ':987'", DisplayProbe.X11Problem(":987"));
+    public void The_probe_tells_a_display_that_does_not_answer()
+    {
+        Assert.Null(DisplayProbe.Open(":987", out var problem));
+        Assert.Contains("Cannot connect to the X display ':987'", problem);
+    }
 
     [FactNeeding(Need.VirtualDisplay)]
     public void The_probe_tells_a_display_without_GLX_from_a_good_one()
     {
-        using (var good = VirtualDisplay.Start()) Assert.Null(DisplayProbe.X11Problem(good.Name));
+        using (var good = VirtualDisplay.Start())
+        {
+            using var probe = DisplayProbe.Open(good.Name, out var problem);
+            Assert.NotNull(probe);
+            Assert.Null(problem);
+        }
         using var noGlx = VirtualDisplay.Start("-extension", "GLX");
-        Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", DisplayProbe.X11Problem(noGlx.Name));
+        Assert.Null(DisplayProbe.Open(noGlx.Name, out var glxProblem));
+        Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", glxProblem);
     }
 
     [TheoryNeeding(Need.Linux)]

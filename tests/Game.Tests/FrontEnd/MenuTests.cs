@@ -3,7 +3,6 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
-using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
@@ -72,14 +71,14 @@ public class MenuTests
     public void The_quality_label_names_the_three_offered_levels_and_leaves_others_alone(int level, string label)
     {
         using var f = new FrontEndFixture();
-        QualitySettings.Of(f.World).SetQualityLevel(level);
+        f.World.Quality.SetQualityLevel(level);
         f.Load(GameScenes.Home);
         Assert.Equal(label, f.Label("QualityText"));
         f.Click("MidiumButton");
-        Assert.Equal(3, QualitySettings.Of(f.World).Level);
+        Assert.Equal(3, f.World.Quality.Level);
         Assert.Equal("Quality MIDIUM", f.Label("QualityText"));
         f.Click("LowButton");
-        Assert.Equal((0, "Quality LOW"), (QualitySettings.Of(f.World).Level, f.Label("QualityText")));
+        Assert.Equal((0, "Quality LOW"), (f.World.Quality.Level, f.Label("QualityText")));
     }
 
     [Fact]
@@ -184,12 +183,12 @@ public class MenuTests
         f.Key(Key.Escape);
         f.Key(Key.Enter);
         Assert.Null(f.World.FindByName("ExitDialog"));
-        Assert.False(PlatformServices.Of(f.World).App.QuitRequested);
+        Assert.False(f.World.Services.App.QuitRequested);
 
         f.Key(Key.Escape);
         f.Key(Key.Left);
         f.Key(Key.Enter);
-        Assert.True(PlatformServices.Of(f.World).App.QuitRequested);
+        Assert.True(f.World.Services.App.QuitRequested);
         Assert.Contains("Quit requested", f.Lines());
     }
 
