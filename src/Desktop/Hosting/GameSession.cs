@@ -64,11 +64,11 @@ public static class GameSession
 
         // Without a trusted folder the settings live in memory and the log goes to standard output only.
         string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
-        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        using var file = logPath is null ? null : OpenLogFile(logPath, log, kept: options.LogFile is null);
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
         world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
-        BestRun.MoveOldGhost(world);
+        BestRun.Settle(world);
         PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
@@ -195,10 +195,18 @@ public static class GameSession
         log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
-    private static TextLogSink? OpenLogFile(string path, Log log)
+    // the game's own log beside the settings is kept to about a megabyte and one older copy; a file the player
+    // named is theirs, written as it is
+    private static IDisposable? OpenLogFile(string path, Log log, bool kept)
     {
         try
         {
+            if (kept)
+            {
+                var own = new RotatingFileLogSink(path);
+                log.AddSink(own);
+                return own;
+            }
             var sink = TextLogSink.ToFile(path);
             log.AddSink(sink);
             return sink;

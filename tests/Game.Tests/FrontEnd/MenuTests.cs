@@ -4,6 +4,7 @@ using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
@@ -45,6 +46,21 @@ public class MenuTests
         Assert.True(music.IsPlaying);
         Assert.NotNull(f.World.FindByName("SoundOn"));
         Assert.Null(f.World.FindByName("SoundOff"));
+    }
+
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "")]
+    public void The_sound_button_answers_a_release_on_it_and_ignores_one_that_leaves_and_lets_go_in_one_frame(bool releaseAway, string stored)
+    {
+        using var f = Home();
+        var button = f.World.FindByName("SoundButton")!;
+        var centre = UiLayout.RectOf(button, f.World.ScreenSize).Center;
+        f.World.Input.PressPointer(centre);
+        f.Step();
+        f.World.Input.ReleasePointer(releaseAway ? new System.Numerics.Vector2(1, 1) : centre);
+        f.Step();
+        Assert.Equal(stored, f.Settings.GetString(PrefKeys.Sound));
     }
 
     [Theory]
