@@ -6,7 +6,6 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -45,7 +44,7 @@ public static class GameSession
         // the stored settings come in once the scene is known to exist
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed: seed, log: log);
-        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
+        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -65,11 +64,11 @@ public static class GameSession
 
         // Without a trusted folder the settings live in memory and the log goes to standard output only.
         string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
-        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        using var file = logPath is null ? null : OpenLogFile(logPath, log, kept: options.LogFile is null);
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
         world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
-        BestRun.MoveOldGhost(world);
+        BestRun.Settle(world);
         PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
@@ -80,8 +79,8 @@ public static class GameSession
 
         var stats = new RunStats(options.Frames ?? 0)
         {
-            Score = () => LevelManager.Live?.Score ?? 0,
-            Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
+            Score = () => LevelManager.Instance?.Score ?? 0,
+            Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
             ? RunHeadless(world, scene, options, script, stats, services, recorder)
@@ -117,7 +116,7 @@ public static class GameSession
         SoundBank.UseSampleRate(audio.SampleRate);
         var sounds = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(display, out var error, options.WindowWidth, options.WindowHeight,
-            msaa: QualitySettings.Of(world).Msaa > 0);
+            msaa: world.Quality.Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -196,10 +195,18 @@ public static class GameSession
         log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
-    private static TextLogSink? OpenLogFile(string path, Log log)
+    // the game's own log beside the settings is kept to about a megabyte and one older copy; a file the player
+    // named is theirs, written as it is
+    private static IDisposable? OpenLogFile(string path, Log log, bool kept)
     {
         try
         {
+            if (kept)
+            {
+                var own = new RotatingFileLogSink(path);
+                log.AddSink(own);
+                return own;
+            }
             var sink = TextLogSink.ToFile(path);
             log.AddSink(sink);
             return sink;

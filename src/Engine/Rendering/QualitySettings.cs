@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Rendering;
@@ -18,14 +17,13 @@ namespace ZarnPolice.Engine.Rendering;
 /// </summary>
 public sealed class QualitySettings
 {
-    private static readonly ConditionalWeakTable<World, QualitySettings> All = new();
-
     public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
 
     /// <summary>The level a new world starts at: the highest that holds 60 frames a second on the test machine.</summary>
     public const int DefaultLevel = 3;
 
-    public static QualitySettings Of(World world) => All.GetValue(world, static _ => new QualitySettings());
+    /// <summary>The same as <see cref="World.Quality"/>, kept while other branches still call it.</summary>
+    public static QualitySettings Of(World world) => world.Quality;
 
     public int Level { get; private set; } = DefaultLevel;
 

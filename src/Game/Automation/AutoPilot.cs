@@ -53,7 +53,7 @@ public sealed class AutoPilot
     public bool WantsTap(World world)
     {
         frame++;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         var runner = level?.Player;
         if (level == null || runner == null || runner.IsDestroyed) return false;
         var rider = runner.GetComponent<SkaterController>();

@@ -97,7 +97,7 @@ public sealed partial class PlatformManager : Component
     /// <summary>The runner rode in: ask for the next segment at this one's exit; a level-3 group opens fire.</summary>
     public void PlayerEntered()
     {
-        var chain = LevelManager.Live;
+        var chain = LevelManager.Instance;
         Exit ??= FindExit();
         if (chain != null && Exit != null) chain.LoadNextPlatform(Exit.Position);
 

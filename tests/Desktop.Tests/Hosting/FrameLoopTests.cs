@@ -5,18 +5,31 @@ namespace ZarnPolice.Desktop.Tests.Hosting;
 /// <summary>The window and headless loops run the same frame, so a replay leaves the same settings behind.</summary>
 public class FrameLoopTests
 {
+    // mute, pause the run, resume it, then unmute and mute again on one frame each
+    private static readonly string[] Script = { "10 key M", "60 key Escape", "90 key Escape", "120 key M", "121 key M" };
+
     [Fact]
+    public void Mute_and_a_pause_replayed_headless_store_the_mute()
+    {
+        string root = GameProcess.TempFolder();
+        try
+        {
+            string script = Path.Combine(root, "input.txt");
+            File.WriteAllLines(script, Script);
+            Assert.Contains("\"Muted\":1", Play(root, "headless", display: null, script).Replace(" ", "", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [FactNeeding(Need.VirtualDisplay)]
     public void Mute_and_a_pause_replayed_headless_and_in_a_window_store_the_same_settings()
     {
         string root = GameProcess.TempFolder();
         try
         {
             string script = Path.Combine(root, "input.txt");
-            // mute, pause the run, resume it, then unmute and mute again on one frame each
-            File.WriteAllLines(script, new[] { "10 key M", "60 key Escape", "90 key Escape", "120 key M", "121 key M" });
+            File.WriteAllLines(script, Script);
             string headless = Play(root, "headless", display: null, script);
-            Assert.Contains("\"Muted\":1", headless.Replace(" ", "", StringComparison.Ordinal));
-            if (!VirtualDisplay.Installed) return;
             using var screen = VirtualDisplay.StartSized("1280x720x24");
             Assert.Equal(headless, Play(root, "window", screen.Name, script));
         }
