@@ -7,11 +7,11 @@ namespace ZarnPolice.Desktop.Tests.Input;
 /// <summary>The display's button events read as the server sends them, with clicks made by a second client.</summary>
 public unsafe class X11ButtonEventsTests
 {
-    [Fact]
+    [FactNeeding(Need.VirtualDisplay)]
     public void A_click_with_no_gap_is_read_as_a_press_and_a_release_where_the_pointer_is_in_the_window()
     {
-        if (!OperatingSystem.IsLinux() || !VirtualDisplay.Installed) return;
-        if (!NativeLibrary.TryLoad("libXtst.so.6", out var xtst)) return;
+        // the second client clicks through the test extension's library (CI installs it with the virtual display)
+        var xtst = NativeLibrary.Load("libXtst.so.6");
         using var screen = VirtualDisplay.Start();
         using var reader = X11ButtonEvents.TryOpen(screen.Name);
         Assert.NotNull(reader);
