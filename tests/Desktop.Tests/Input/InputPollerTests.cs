@@ -1,5 +1,6 @@
 using ZarnPolice.Desktop.Input;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Desktop.Tests.Input;
 
@@ -23,7 +24,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         device.Frame(events.Split(' '));
 
         Assert.True(poller.Poll(input));
@@ -47,7 +48,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         var frames = new[] { new[] { "Space", "Enter" }, new string[0], new[] { "-Enter" }, new[] { "-Space", "Space-" }, new string[0] };
         var seen = new List<string>();
         foreach (var events in frames)
@@ -66,7 +67,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         device.Frame("Space");
         device.MousePressed = true;
         poller.Poll(input);
@@ -88,7 +89,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice { PointerPosition = new Vector2(40, 50), MousePressed = true };
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         poller.Poll(input);
         Assert.True(input.Tap);
         Assert.Equal(new Vector2(40, 50), input.PressPosition);
