@@ -23,7 +23,8 @@ const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
 int qualityAt = Array.IndexOf(args, "--quality");
 int? askedLevel = qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int parsed) ? parsed : null;
 var probe = new QualitySettings();
-probe.SetQualityLevel(askedLevel ?? QualitySettings.DefaultLevel);
+GraphicsQuality.GiveTo(probe);
+probe.SetQualityLevel(askedLevel ?? GraphicsQuality.DefaultLevel);
 using var host = WindowHost.TryOpen(out var error, msaa: probe.Msaa > 0);
 if (host == null)
 {
@@ -37,9 +38,9 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
+GameScenes.Register(world);
 world.Quality.SetQualityLevel(probe.Level);
 bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
-GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;
 using var renderer = new SceneRenderer();
 using var meshes = new MeshCache();

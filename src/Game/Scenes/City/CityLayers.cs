@@ -40,16 +40,16 @@ public static class CityLayers
     private static Mesh? farLot, nearRoof, blockLot;
 
     private static TextureData FarFacade => farFacade ??=
-        ProceduralTextures.Facade(64, 128, Palette.WallFarther, Palette.WindowLit, Palette.WindowDark, 5, 10, 37, 0.22f);
+        CityPictures.Facade(64, 128, Palette.WallFarther, Palette.WindowLit, Palette.WindowDark, 5, 10, 37, 0.22f);
 
     private static TextureData MidFacadeA => midFacadeA ??=
-        ProceduralTextures.Facade(64, 128, Palette.WallFar, Palette.WindowLit, Palette.WindowDark, 3, 8, 23, 0.38f);
+        CityPictures.Facade(64, 128, Palette.WallFar, Palette.WindowLit, Palette.WindowDark, 3, 8, 23, 0.38f);
 
     private static TextureData MidFacadeB => midFacadeB ??=
-        ProceduralTextures.Facade(64, 128, Color.Rgb(84, 62, 92), Color.Rgb(255, 190, 120), Palette.WindowDark, 4, 8, 29, 0.3f);
+        CityPictures.Facade(64, 128, Color.Rgb(84, 62, 92), Color.Rgb(255, 190, 120), Palette.WindowDark, 4, 8, 29, 0.3f);
 
     private static TextureData NearFacade => nearFacade ??=
-        ProceduralTextures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 13, 0.45f);
+        CityPictures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 13, 0.45f);
 
     private static Mesh FarLot => farLot ??= new PaintedMesh()
         .Box(new Vector3(0f, -6f, 1.5f), new Vector3(FarPieceWidth, 8f, 0.2f), Palette.WallFarther).Build("FarLot");
