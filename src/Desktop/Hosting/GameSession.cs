@@ -101,7 +101,7 @@ public static class GameSession
             beforeUpdate: () =>
             {
                 services.BeforeFrame();
-            PlayerOptions.HandleKeys(world);
+                PlayerOptions.HandleKeys(world);
                 PlayerOptions.HandleKeys(world);
             },
             stop: () => services.App.QuitRequested,
