@@ -39,8 +39,8 @@ public sealed class MusicLayers : Component
     {
         // harmony: always
         0 => 1f,
-        // the tune: from the second band, resting every fourth round
-        1 => band >= 1 && round % 4 != 3 ? 1f : 0f,
+        // the tune: every other round at the start, then always but for a rest every fourth round
+        1 => (band >= 1 ? round % 4 != 3 : round % 2 == 1) ? 1f : 0f,
         // the second voice: every other round from the third band, always at the top
         2 => band >= 3 || (band == 2 && round % 2 == 1) ? 1f : 0f,
         // arpeggios: at the top and with the boost, resting every third round

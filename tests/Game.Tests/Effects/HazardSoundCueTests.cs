@@ -68,7 +68,10 @@ public class HazardSoundCueTests
                 {
                     string? kind = source.GetOneShot(heard)?.Name switch
                     {
-                        "horn" => "truck", "whistle" => "ball", "beeps" => "bazooka", _ => null,
+                        "horn" => "truck",
+                        "whistle" => "ball",
+                        "beeps" => "bazooka",
+                        _ => null,
                     };
                     if (kind != null) warned.TryAdd(kind, now);
                 }

@@ -39,7 +39,10 @@ public static class RunSounds
             var e = world.CreateEntity(bank!.MusicLayers[i].Name, layers);
             sources[i] = e.AddComponent(new AudioSource
             {
-                Clip = bank.MusicLayers[i], Loop = true, Volume = 0f, Channel = AudioChannel.Music,
+                Clip = bank.MusicLayers[i],
+                Loop = true,
+                Volume = 0f,
+                Channel = AudioChannel.Music,
             });
         }
         layers.AddComponent(new MusicLayers { Ground = music, Layers = sources, Level = MusicVolume });
@@ -48,14 +51,28 @@ public static class RunSounds
         var source = cues.AddComponent(new AudioSource { Volume = 0.6f });
         cues.AddComponent(new RunSoundCues
         {
-            Cues = source, Land = bank?.Land, Magnet = bank?.Magnet, CoinPower = bank?.CoinPower, PowerOff = bank?.PowerOff,
-            ToBike = bank?.ToBike, ToSkate = bank?.ToSkate, Banner = bank?.Banner, NewBest = bank?.NewBest,
-            GameOverPanel = bank?.GameOverPanel, Siren = siren, Bomb = bomb,
+            Cues = source,
+            Land = bank?.Land,
+            Magnet = bank?.Magnet,
+            CoinPower = bank?.CoinPower,
+            PowerOff = bank?.PowerOff,
+            ToBike = bank?.ToBike,
+            ToSkate = bank?.ToSkate,
+            Banner = bank?.Banner,
+            NewBest = bank?.NewBest,
+            GameOverPanel = bank?.GameOverPanel,
+            Siren = siren,
+            Bomb = bomb,
         });
         cues.AddComponent(new HazardSoundCues
         {
-            Cues = source, TruckHorn = bank?.TruckHorn, TruckWake = bank?.TruckWake, BallWhistle = bank?.BallWhistle,
-            BallRumble = bank?.BallRumble, BazookaWarn = bank?.BazookaWarn, BazookaLaunch = bank?.BazookaLaunch,
+            Cues = source,
+            TruckHorn = bank?.TruckHorn,
+            TruckWake = bank?.TruckWake,
+            BallWhistle = bank?.BallWhistle,
+            BallRumble = bank?.BallRumble,
+            BazookaWarn = bank?.BazookaWarn,
+            BazookaLaunch = bank?.BazookaLaunch,
         });
         if (bank != null) UiSounds.Ensure(world, bank.Click, bank.Focus);
         return music;

@@ -184,7 +184,7 @@ internal static class CueSounds
         {
             float t = (float)i / rate;
             // firing pulses that speed up; the body of the sound is their harmonics, not the low fundamental
-            float f = 28f + 55f * SmoothStep(0.1f, 0.7f, t / length);
+            float f = 40f + 60f * SmoothStep(0.1f, 0.7f, t / length);
             float step = f / rate;
             phase += step;
             float pulse = Synth.Pulse(phase, step, 0.12f);
@@ -192,7 +192,8 @@ internal static class CueSounds
             lp += k * (pulse + 0.3f * noise.Next() - lp);
             s[i] = lp * Synth.Adsr(t, 0.02f, 0.2f, 0.85f, length - 0.2f, 0.2f);
         }
-        HighPass(s, rate, 120f);
+        HighPass(s, rate, 200f);
+        HighPass(s, rate, 200f);
         return Finish(s, rate, Peak);
     }
 
