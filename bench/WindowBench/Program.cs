@@ -23,7 +23,8 @@ const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
 int qualityAt = Array.IndexOf(args, "--quality");
 int? askedLevel = qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int parsed) ? parsed : null;
 var probe = new QualitySettings();
-probe.SetQualityLevel(askedLevel ?? QualitySettings.DefaultLevel);
+GraphicsQuality.GiveTo(probe);
+probe.SetQualityLevel(askedLevel ?? GraphicsQuality.DefaultLevel);
 using var host = WindowHost.TryOpen(out var error, msaa: probe.Msaa > 0);
 if (host == null)
 {
@@ -37,9 +38,9 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
-QualitySettings.Of(world).SetQualityLevel(probe.Level);
-bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 GameScenes.Register(world);
+world.Quality.SetQualityLevel(probe.Level);
+bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 world.ScreenSize = host.ScreenSize;
 using var renderer = new SceneRenderer();
 using var meshes = new MeshCache();
@@ -66,12 +67,12 @@ for (int round = 0; round < rounds; round++)
 {
     for (int i = 0; i < roundFrames; i++, frame++)
     {
-        var runBefore = LevelManager.Live;
+        var runBefore = LevelManager.Instance;
         bool aliveBefore = runBefore is { IsPlayerDead: false };
         double us = GameFrame(frame);
         // a crash or a new run is paid once, not every frame: kept apart from the frame rate
-        if (LevelManager.Live != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
-        else if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
+        if (LevelManager.Instance != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
+        else if (aliveBefore && LevelManager.Instance is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
         else game.Add(us);
     }
     Snapshot();
@@ -82,7 +83,7 @@ double gameMean = Mean(game), bareMean = Mean(bare);
 Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gameWarmUpMs:F0} ms ({warmGame} game frames) and " +
                   $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
 Console.WriteLine($"last bare round: {shown.Objects.Count} meshes, {shown.Images.Count} images, {shown.Labels.Count} labels");
-var quality = QualitySettings.Of(world);
+var quality = world.Quality;
 Console.WriteLine($"quality level {quality.Level} ({quality.Name}): {1e6 / gameMean:F0} frames a second uncapped");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms ({bare.Count} frames)");
@@ -97,7 +98,7 @@ double GameFrame(int f)
     long t0 = Stopwatch.GetTimestamp();
     host.PollInput(world);
     // a jump every one and a half seconds; none at the game-over panel, where it would press the focused button
-    if (f % 90 == 0 && LevelManager.Live is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
+    if (f % 90 == 0 && LevelManager.Instance is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
     world.Update(1f / 60f);
     host.BeginFrame();
     renderer.Draw(world);
@@ -113,7 +114,7 @@ void Snapshot()
     meshes.BeginFrame();
     textures.BeginFrame();
     var camera = Camera.Main(world)!;
-    foreach (var r in RenderLists.Of(world).Renderers)
+    foreach (var r in world.Rendering.Renderers)
     {
         if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null || !camera.IsVisible(r.WorldBounds)) continue;
         if (!meshes.TryGet(r.Mesh, out var mesh)) continue;

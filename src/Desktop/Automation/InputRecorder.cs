@@ -50,16 +50,19 @@ public sealed class InputRecorder : IDisposable
         }
         var input = world.Input;
         for (int k = 1; k < KeyCount; k++)
-            if (input.WasPressed((Key)k)) any |= Event(frame, "key ", KeyNames[k]);
-        if (input.PointerPressed) any |= Pointer(frame, "press ", input.PressPosition.X, input.PressPosition.Y);
-        if (input.PointerReleased) any |= Pointer(frame, "release ", input.PointerPosition.X, input.PointerPosition.Y);
+            if (input.Arrived((Key)k)) any |= Event(frame, "key ", KeyNames[k]);
+        if (input.PointerPressArrived) any |= Pointer(frame, "press ", input.PressPosition.X, input.PressPosition.Y);
+        if (input.PointerReleaseArrived) any |= Pointer(frame, "release ", input.PointerPosition.X, input.PointerPosition.Y);
         if (any) Flush();
     }
 
     public void Dispose()
     {
         Flush();
-        writer.Dispose();
+        // closing writes what a failed write left in the buffer; on a full output that fails again, and the run
+        // has already said so once
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Fail(ex); }
     }
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();

@@ -45,6 +45,9 @@ public sealed class Options
     /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>In a window, frames come as fast as they are drawn rather than 60 a second (replays, tests).</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>The window's size in pixels when it opens (1280 by 720 unless given).</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -102,6 +105,9 @@ public sealed class Options
                     break;
                 case "--fixed-step":
                     o.FixedStep = Flag(name, inline, ref error);
+                    break;
+                case "--uncapped":
+                    o.Uncapped = Flag(name, inline, ref error);
                     break;
                 case "--quality":
                     if (Value(args, ref i, name, inline, ref error) is { } quality)
@@ -178,27 +184,10 @@ public sealed class Options
             else error = ScreenshotPathProblem(o.ScreenshotFile);
             o.Frames ??= DefaultScreenshotFrame;
         }
-        if (error == null && o.RecordFile != null) error = RecordPathProblem(o.RecordFile, o.InputFile);
+        if (error == null && o.InputFile != null) error = CommandLinePaths.InputProblem(o.InputFile);
+        if (error == null && o.RecordFile != null) error = CommandLinePaths.RecordProblem(o.RecordFile, o.InputFile);
+        if (error == null && o.LogFile != null) error = CommandLinePaths.LogProblem(o.LogFile);
         return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
-    }
-
-    /// <summary>Why the input cannot be recorded to <paramref name="path"/>: a folder, under a file, or the replayed file.</summary>
-    internal static string? RecordPathProblem(string path, string? inputFile)
-    {
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--record cannot use '{path}': {ex.Message}";
-        }
-        if (Directory.Exists(full)) return $"--record needs a file name, and '{path}' is a folder";
-        if (inputFile != null && string.Equals(Path.GetFullPath(inputFile), full, StringComparison.Ordinal))
-            return "--record would write over the --input file it replays; name another file";
-        var dir = Path.GetDirectoryName(full);
-        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
-            return File.Exists(dir) ? $"--record cannot save '{path}': '{dir}' is a file, not a folder"
-                : $"--record cannot save '{path}': the folder '{dir}' does not exist";
-        return null;
     }
 
     /// <summary>
@@ -215,12 +204,7 @@ public sealed class Options
         }
         if (Directory.Exists(full)) return $"--screenshot needs a file name, and '{path}' is a folder";
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves a PNG; '{path}' needs to end in .png";
-        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
-        {
-            if (Directory.Exists(dir)) return null;
-            if (File.Exists(dir)) return $"--screenshot cannot save '{path}': '{dir}' is a file, not a folder";
-        }
-        return null;
+        return CommandLinePaths.UnderAFile("--screenshot", path, full);
     }
 
     private static bool Flag(string name, string? inline, ref string? error)
@@ -265,6 +249,8 @@ public sealed class Options
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
+        b.AppendLine("  --uncapped           in a window, draw as fast as it goes, not 60 frames a second; with");
+        b.AppendLine("                       --fixed-step, --input or --record the game then runs faster than real time");
         b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
         b.AppendLine("  --window WxH         open the window at W by H pixels (default 1280x720)");
         b.AppendLine("  -h, --help           show this text");

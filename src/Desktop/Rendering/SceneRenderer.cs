@@ -60,7 +60,7 @@ public sealed class SceneRenderer : IDisposable
             if (camera.SkyGradient)
                 Raylib.DrawRectangleGradientV(0, 0, (int)world.ScreenSize.X, (int)world.ScreenSize.Y, ToRl(camera.Background), ToRl(camera.Horizon));
             DrawWorld(world, camera);
-            ui.DrawWorldTexts(RenderLists.Of(world).Texts, camera, world.ScreenSize);
+            ui.DrawWorldTexts(world.Rendering.Texts, camera, world.ScreenSize);
         }
 
         world.Ui.Layout();
@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
 
         batches.Trim();
         batches.Clear();
-        var quality = QualitySettings.Of(world);
+        var quality = world.Quality;
         CollectRenderers(world);
         if (quality.ShadowDetail > 0) CollectShadows(world, quality.ShadowDetail);
         if (quality.Particles) CollectParticles(world, camera, quality.ParticlesDrawnOf4);
@@ -97,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void CollectRenderers(World world)
     {
-        var list = RenderLists.Of(world).RendererList;
+        var list = world.Rendering.RendererList;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -121,7 +121,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void CollectShadows(World world, int detail)
     {
-        var list = RenderLists.Of(world).Shadows;
+        var list = world.Rendering.Shadows;
         if (list.Count == 0) return;
         var key = new BatchKey(EMesh.Plane, shadowSprite, Vector2.One, EColor.Black, true);
         for (int i = 0; i < list.Count; i++)
@@ -196,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetLights(World world, Camera camera, Vector3 eye, bool withPointLights)
     {
-        var lights = RenderLists.Of(world).LightList;
+        var lights = world.Rendering.LightList;
         Vector3 sunDir = FrameMap.Point(DefaultSunDirection), sun = Vector3.Zero, ambient = Vector3.Zero;
         bool haveSun = false, haveAmbient = false;
         int points = 0;

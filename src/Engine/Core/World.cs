@@ -5,8 +5,10 @@ using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Particles;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Scenes;
 using ZarnPolice.Engine.Scheduling;
+using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 
@@ -49,8 +51,11 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleSimulation(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Ui = new UiSystem(this);
+        Rendering = new RenderLists();
+        Quality = new QualitySettings();
+        Services = new PlatformServices(this);
     }
 
     public Log Log { get; }
@@ -95,6 +100,15 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>What there is to draw: renderers, cameras, lights, 3D texts and shadows.</summary>
+    public RenderLists Rendering { get; }
+
+    /// <summary>The graphics quality level; it outlives scene loads with the world.</summary>
+    public QualitySettings Quality { get; }
+
+    /// <summary>The platform's services (ads, share sheet, browser, clock, quitting); a host puts in its own.</summary>
+    public PlatformServices Services { get; }
 
     /// <summary>The screen (window) size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -284,11 +298,24 @@ public sealed class World : IDisposable
     /// <summary>True while the app is in the background; the host stops stepping the world meanwhile.</summary>
     public bool InBackground { get; private set; }
 
-    /// <summary>Tells every component on an active entity that the app left for or returned from the background.</summary>
-    public void SetBackground(bool background)
+    /// <summary>
+    /// True while the player has left the app in this trip to the background (the window lost the focus or was
+    /// minimised); false while only the app's own pop-ups (an advertisement, the share sheet, the browser it opened)
+    /// hold the player, and in the foreground. It still reads true while the return is being told.
+    /// </summary>
+    public bool PlayerLeft { get; private set; }
+
+    /// <summary>
+    /// Tells every component on an active entity that the app left for or returned from the background.
+    /// <paramref name="playerLeft"/> says whether the player left, or the app sent them to a pop-up of its own; a
+    /// player who leaves while the app is already in the background is only noted, since the trip out was told.
+    /// </summary>
+    public void SetBackground(bool background, bool playerLeft = true)
     {
+        if (background && InBackground) PlayerLeft |= playerLeft;
         if (background == InBackground) return;
         InBackground = background;
+        if (background) PlayerLeft = playerLeft;
         if (background) Input.ReleaseAll();
         for (int i = 0; i < entities.Count; i++)
         {
@@ -303,6 +330,7 @@ public sealed class World : IDisposable
                 catch (Exception ex) { ReportException(c, "application pause", ex); }
             }
         }
+        if (!background) PlayerLeft = false;
     }
 
     public void Dispose()
@@ -445,7 +473,7 @@ public sealed class World : IDisposable
             var c = pendingStart[i];
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            var hooks = ComponentHooks.Of(c.GetType());
+            var hooks = ComponentHooks.Of(c);
             if (hooks.Update) InsertInCreationOrder(updaters, c);
             if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
             if (hooks.LateUpdate) InsertInCreationOrder(lateUpdaters, c);

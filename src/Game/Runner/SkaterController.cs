@@ -61,6 +61,9 @@ public sealed partial class SkaterController : Component
     // sources are looked up by tag once and kept; a source that went away is looked up again
     private AudioSource? jumpAudio;
 
+    // the rider gives the engine the keys that jump as a tap does
+    protected override void OnCreated() => World.Input.TapKeys = JumpKeys.All;
+
     protected override void OnStart()
     {
         World.Settings.SetInt(PrefKeys.GameOver, 0);
@@ -77,7 +80,7 @@ public sealed partial class SkaterController : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || character == null || tran == null) return;
         if (level.IsGamePaused) return;
 

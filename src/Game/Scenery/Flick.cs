@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 
 using ZarnPolice.Game.Settings;
 
@@ -30,7 +31,7 @@ public sealed class Flick : Component
 
     protected override void OnStart()
     {
-        quality = QualitySettings.Of(World);
+        quality = World.Quality;
         var light = GetComponent<Light>();
         if (light == null) return;
         originalColor = light.Color;
@@ -42,7 +43,7 @@ public sealed class Flick : Component
         var light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
-        bool steady = !(quality ??= QualitySettings.Of(World)).LightFlicker || PlayerOptions.Calm(World);
+        bool steady = !GraphicsQuality.LightFlicker((quality ??= World.Quality).Level) || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {

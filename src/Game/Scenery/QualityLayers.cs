@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenery;
 
@@ -20,12 +21,12 @@ public sealed class QualityLayers : Component
 
     protected override void OnUpdate()
     {
-        var quality = QualitySettings.Of(World);
+        var quality = World.Quality;
         // building rows make their copies when they start: look again while the entity count still changes
         if (quality.Version == seenVersion && World.EntityCount == seenEntities) return;
         seenVersion = quality.Version;
         seenEntities = World.EntityCount;
-        int shown = quality.BackgroundLayers;
+        int shown = GraphicsQuality.BackgroundLayers(quality.Level);
         for (int i = 0; i < Layers.Length; i++)
         {
             renderers.Clear();

@@ -24,7 +24,9 @@ public class GuiButtonTests
         var tex = new TextureData(2, 2);
         var button = e.AddComponent(new GuiButton
         {
-            messagee = receiver.Entity, message = "Single", messageDoubleClick = "Double",
+            messagee = receiver.Entity,
+            message = "Single",
+            messageDoubleClick = "Double",
             textures = withTextures ? new ButtonTextures { normal = tex, hover = tex, armed = tex } : new ButtonTextures(),
         });
         world.Step(1f / 60f);
@@ -69,7 +71,7 @@ public class GuiButtonTests
     [Fact]
     public void The_tint_follows_hover_and_press_and_a_state_without_a_texture_keeps_it()
     {
-        var (world, button, _, image) = Make();
+        var (_, button, _, image) = Make();
         var normal = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
         var hover = Color.FromFloats(0.3f, 0.3f, 0.3f, 0.5f);
         Assert.Equal(normal, image.Tint);
@@ -83,7 +85,6 @@ public class GuiButtonTests
         var (_, bare, _, bareImage) = Make(withTextures: false);
         bare.OnMouseEnter();
         Assert.Equal(Color.White, bareImage.Tint);
-        _ = world;
     }
 
     [Fact]

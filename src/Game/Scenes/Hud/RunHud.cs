@@ -50,6 +50,7 @@ public sealed class RunHud
         icon.AddComponent(new Image { Sprite = CoinIcon, PreserveAspect = true });
         hud.CoinText = Label(world, coinPanel, "CoinText", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(120f, 56f),
             40f, TextAlign.Left);
+        icon.AddComponent(new CoinCounterPulse { Label = hud.CoinText });
 
         hud.MagnetIndicator = Indicator(world, canvas, "MagnetIndicator", 0, PowerIcons.Magnet);
         hud.CoinValueIndicator = Indicator(world, canvas, "CoinValueIndicator", 1, PowerIcons.CoinValue);
@@ -64,6 +65,11 @@ public sealed class RunHud
         scorePanel.AddComponent(new Image { Sprite = Panel });
         hud.ScoreText = Label(world, scorePanel, "ScoreText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 56f),
             36f, TextAlign.Center);
+
+        // the boxes hold the run's counts from its first drawn frame, though the run's first update may come later
+        // (behind an advertisement)
+        hud.CoinText.Value = NumberText.Of(0);
+        hud.ScoreText.Value = ScoreLabel.Of(0);
 
         hud.DistanceText = Label(world, canvas, "DistanceText", new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(420f, 60f), 44f, TextAlign.Center);

@@ -20,7 +20,12 @@ public static class MenuBackdrop
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent(new Camera
         {
-            FieldOfView = 40f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
+            FieldOfView = 40f,
+            Background = Palette.Sky,
+            Horizon = Palette.Horizon,
+            SkyGradient = true,
+            Near = 0.1f,
+            Far = 300f,
         });
         camera.AddComponent(new AudioListener());
         // the width a 40-degree view has at 16:9 is held at every window shape, so the riders and the roof signs
@@ -36,7 +41,9 @@ public static class MenuBackdrop
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        CityLayers.Build(world, seed: 11);
+        // the menu camera only drifts and glides to the about panel and back: a city that recycled what it passed
+        // would come back to an empty sky
+        CityLayers.Build(world, seed: 11, endless: false);
         RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
         if (withRiders)
         {
