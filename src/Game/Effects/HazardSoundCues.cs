@@ -44,7 +44,7 @@ public sealed class HazardSoundCues : Component
 
     protected override void OnLateUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         var rider = level?.Player?.GetComponent<SkaterController>();
         if (level == null || rider == null || Cues == null) return;
         if (!gathered) Gather();
@@ -53,8 +53,8 @@ public sealed class HazardSoundCues : Component
         float speed = MathF.Max(0.5f, rider.Speed);
         Trucks(x, speed, alive);
         Launchers(x, speed, alive);
-        Launched(PooledBazuka.Live?.Slots, ref shellOut, BazookaLaunch, alive);
-        Launched(PooledRollingBall.Live?.Slots, ref ballOut, BallRumble, alive);
+        Launched(PooledBazuka.Instance?.Slots, ref shellOut, BazookaLaunch, alive);
+        Launched(PooledRollingBall.Instance?.Slots, ref ballOut, BallRumble, alive);
     }
 
     /// <summary>Seconds before a parked truck this far ahead could reach a rider going at this speed.</summary>

@@ -62,7 +62,7 @@ public sealed class MusicLayers : Component
     {
         if (Ground == null) return;
         if (gains.Length != Layers.Length) gains = new float[Layers.Length];
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         int band = level == null ? 0 : Band(level.Score, level.SpeedBoostPower);
 
         if (Ground.PlayCount != seenPlay)

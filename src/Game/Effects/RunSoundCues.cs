@@ -54,7 +54,7 @@ public sealed class RunSoundCues : Component
 
     protected override void OnLateUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || Cues == null) return;
         if (rider == null || rider.IsDestroyed) rider = level.Player?.GetComponent<SkaterController>();
         banner ??= World.FindComponent<Motivator>();

@@ -11,7 +11,14 @@ public sealed class UiSounds : Component
 {
     public const string EntityName = "UiSounds";
 
-    public static UiSounds? Instance;
+    private static UiSounds? instance;
+
+    /// <summary>The menu ticks of the process; null once their world is gone.</summary>
+    public static UiSounds? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        private set => instance = value;
+    }
 
     public AudioSource? Source;
     public AudioClip? Press;
@@ -19,13 +26,11 @@ public sealed class UiSounds : Component
 
     private int seenClicks;
 
-    public static UiSounds? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
-
     /// <summary>The one set of menu ticks of the process, made the first time a scene asks for it.</summary>
     public static UiSounds Ensure(World world, AudioClip? press, AudioClip? focus)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var live = Live;
+        var live = Instance;
         if (live != null && live.World == world) return live;
         var e = world.CreateEntity(EntityName);
         world.KeepAcrossLoads(e);
@@ -41,7 +46,7 @@ public sealed class UiSounds : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) Instance = null;
     }
 
     /// <summary>A legacy button or a pick sent its message.</summary>

@@ -78,8 +78,8 @@ public class HazardSoundCueTests
                 float x = ride.Run.Position.X;
                 foreach (var t in trucks)
                     if (MathF.Abs(t.Transform.Position.X - x) < 0.4f) reached.TryAdd("truck", now);
-                Reach(PooledBazuka.Live!.Slots, x, "bazooka", now, reached);
-                Reach(PooledRollingBall.Live!.Slots, x, "ball", now, reached);
+                Reach(PooledBazuka.Instance!.Slots, x, "bazooka", now, reached);
+                Reach(PooledRollingBall.Instance!.Slots, x, "ball", now, reached);
             }
 
             // every group here holds a hazard, and each passes the rider (or meets it) on the way through

@@ -11,12 +11,12 @@ public class UiSoundsTests
     {
         using var f = new FrontEndFixture();
         f.Load(GameScenes.Home);
-        var sounds = UiSounds.Live!;
+        var sounds = UiSounds.Instance!;
         var source = sounds.Source!;
         f.Click("PlayButton");
         Assert.Equal(GameScenes.Level, f.World.Scenes.ActiveName);
         // the same source lives on in the new scene, so the press is not cut off by the load
-        Assert.Same(sounds, UiSounds.Live);
+        Assert.Same(sounds, UiSounds.Instance);
         Assert.False(source.IsDestroyed);
         Assert.Equal("Click", source.GetOneShot(source.OneShotCount - 1)?.Name);
         int before = source.OneShotCount;
