@@ -35,7 +35,11 @@ public static class AnimationBench
         {
             emitters[i] = world.CreateEntity("Burst" + i).AddComponent(new ParticleEmitter
             {
-                Loop = i == 0, Duration = 0.5f, StartLifetime = 0.8f, RateOverTime = 40f, GravityModifier = 1f,
+                Loop = i == 0,
+                Duration = 0.5f,
+                StartLifetime = 0.8f,
+                RateOverTime = 40f,
+                GravityModifier = 1f,
                 MaxParticles = 64,
             });
             emitters[i].Bursts.Add(new Burst(0f, 20));

@@ -145,13 +145,13 @@ public sealed class InputScript
                 e = new InputEvent(frame, verb == "press" ? InputEventKind.Press : InputEventKind.Release, new Vector2(x, y), Line: number);
                 return null;
             case "click":
-            {
-                // names may hold spaces: everything after the verb is the name
-                string name = RestAfter(line, parts[1]);
-                if (name.Length == 0) return "'click' needs an entity name";
-                e = new InputEvent(frame, InputEventKind.Click, Name: name, Line: number);
-                return null;
-            }
+                {
+                    // names may hold spaces: everything after the verb is the name
+                    string name = RestAfter(line, parts[1]);
+                    if (name.Length == 0) return "'click' needs an entity name";
+                    e = new InputEvent(frame, InputEventKind.Click, Name: name, Line: number);
+                    return null;
+                }
             case "key":
                 if (parts.Length != 3) return "'key' needs one key name";
                 if (!TryKey(parts[2], out var key)) return $"unknown key '{parts[2]}'";

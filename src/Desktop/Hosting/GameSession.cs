@@ -101,7 +101,7 @@ public static class GameSession
             beforeUpdate: () =>
             {
                 services.BeforeFrame();
-            PlayerOptions.HandleKeys(world);
+                PlayerOptions.HandleKeys(world);
                 PlayerOptions.HandleKeys(world);
             },
             stop: () => services.App.QuitRequested,
@@ -118,10 +118,11 @@ public static class GameSession
             ConsoleText.Error(problem);
             return 1;
         }
-        // the sounds are made at the device's rate while the window and its shaders come up
+        // the sounds are made at the device's rate while the window comes up and the splash shows; the first scene
+        // that plays one waits for them then, if it must
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
-        var sounds = Task.Run(() => SoundBank.Shared);
+        _ = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight,
             msaa: QualitySettings.Of(world).Msaa > 0);
         if (host == null)
@@ -131,7 +132,6 @@ public static class GameSession
         }
         WindowIcon.Apply();
         using var renderer = new SceneRenderer();
-        sounds.Wait();
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
@@ -165,7 +165,9 @@ public static class GameSession
                 wasBackground = world.InBackground;
                 resumed = !wasBackground;
             }
+            stats.BeginPilot();
             bool tapped = HeadlessLoop.Pilot(pilot, world);
+            stats.EndPilot();
             recorder?.Capture(frame, world, services.Away);
             if (!world.InBackground)
             {
@@ -193,8 +195,10 @@ public static class GameSession
             }
             host.EndFrame();
             audio.Sync(world);
+            stats.BeginEndOfFrame(world.Scenes.LoadCount);
             if (!world.InBackground) world.EndFrame();
             else world.Input.EndFrame();
+            stats.EndEndOfFrame(world.Scenes.LoadCount);
             if (tapped) world.Input.ReleaseKey(Key.Space);
         }
         return result;

@@ -22,7 +22,9 @@ public static class HeadlessLoop
             if (stop != null && stop()) break;
             script?.Apply(frame, world);
             beforeUpdate?.Invoke();
+            stats?.BeginPilot();
             bool tapped = Pilot(pilot, world);
+            stats?.EndPilot();
             record?.Invoke(frame);
             if (world.InBackground)
             {
@@ -34,7 +36,9 @@ public static class HeadlessLoop
                 stats?.BeginUpdate();
                 world.Update(FrameStep);
                 stats?.EndUpdate();
+                stats?.BeginEndOfFrame(world.Scenes.LoadCount);
                 world.EndFrame();
+                stats?.EndEndOfFrame(world.Scenes.LoadCount);
             }
             if (tapped) world.Input.ReleaseKey(Key.Space);
             afterFrame?.Invoke(frame);

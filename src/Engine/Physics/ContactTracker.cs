@@ -73,7 +73,12 @@ internal sealed class ContactTracker
         if (a.PhysicsSerial > b.PhysicsSerial) (a, b) = (b, a);
         fresh.Add(new Pair
         {
-            Key = key, A = a, B = b, StampA = a.LifeStamp, StampB = b.LifeStamp, Trigger = a.IsTrigger || b.IsTrigger,
+            Key = key,
+            A = a,
+            B = b,
+            StampA = a.LifeStamp,
+            StampB = b.LifeStamp,
+            Trigger = a.IsTrigger || b.IsTrigger,
         });
     }
 

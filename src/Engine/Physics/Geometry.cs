@@ -140,13 +140,13 @@ internal static class Geometry
             TryAxis(axesB[i], in a, in b, axesA, axesB, between, ref best, ref normal);
         }
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            var l = Vector3.Cross(axesA[i], axesB[j]);
-            float len = l.Length();
-            if (len < 1e-5f) continue;
-            TryAxis(l / len, in a, in b, axesA, axesB, between, ref best, ref normal);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                var l = Vector3.Cross(axesA[i], axesB[j]);
+                float len = l.Length();
+                if (len < 1e-5f) continue;
+                TryAxis(l / len, in a, in b, axesA, axesB, between, ref best, ref normal);
+            }
         return best;
     }
 

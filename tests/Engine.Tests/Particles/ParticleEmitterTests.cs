@@ -194,8 +194,12 @@ public class ParticleEmitterTests
         pool.Transform.Position = new Vector3(5f, 0f, 0f);
         var e = world.CreateEntity("Spark", pool).AddComponent(new ParticleEmitter
         {
-            PlayOnAwake = false, RateOverTime = 0f, StartLifetime = 10f, ShapeRadius = 0f,
-            StartSpeedMin = 0f, StartSpeedMax = 0f,
+            PlayOnAwake = false,
+            RateOverTime = 0f,
+            StartLifetime = 10f,
+            ShapeRadius = 0f,
+            StartSpeedMin = 0f,
+            StartSpeedMax = 0f,
         });
         e.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         e.Bursts.Add(new Burst(0f, 3));

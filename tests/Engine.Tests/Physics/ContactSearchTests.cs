@@ -134,8 +134,12 @@ public class ContactSearchTests
         for (int i = 0; i < 6; i++)
         {
             var mover = Box(new Vector3(i * 7f, 0.4f, 0f), new Vector3(0.4f, 0.4f, 0.4f), trigger: i % 2 == 0);
-            mover.AddComponent(new Rigidbody { IsKinematic = true, Velocity = new Vector3(i % 2 == 0 ? 1.5f : -1f, 0f, 0f),
-                AngularVelocity = i == 3 ? new Vector3(0f, 0f, 2f) : Vector3.Zero });
+            mover.AddComponent(new Rigidbody
+            {
+                IsKinematic = true,
+                Velocity = new Vector3(i % 2 == 0 ? 1.5f : -1f, 0f, 0f),
+                AngularVelocity = i == 3 ? new Vector3(0f, 0f, 2f) : Vector3.Zero
+            });
         }
         var sweep = Box(new Vector3(-4f, 2f, 0f), new Vector3(0.5f, 8f, 3f), trigger: true);
         sweep.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Velocity = new Vector3(3f, 0f, 0f) });
@@ -200,24 +204,24 @@ public class ContactSearchTests
             {
                 case 0: e.SetActive(!e.ActiveSelf); break;
                 case 1:
-                {
-                    var c = e.GetComponent<Collider>();
-                    if (c != null) c.Enabled = !c.Enabled;
-                    break;
-                }
+                    {
+                        var c = e.GetComponent<Collider>();
+                        if (c != null) c.Enabled = !c.Enabled;
+                        break;
+                    }
                 case 2: e.Transform.Position += new Vector3(Range(-0.3f, 0.3f), Range(-0.3f, 0.3f), 0f); break;
                 case 3: e.Transform.Position = new Vector3(Range(0f, 45f), Range(-1f, 3f), 0f); break;
                 case 4:
                     if (e.GetComponent<Rigidbody>() == null) e.AddComponent(new Rigidbody { IsKinematic = true, AngularVelocity = new Vector3(0f, 2f, 0f) });
                     break;
                 case 5:
-                {
-                    // under another entity (perhaps one with a body), or back to the top
-                    var other = roots[rng.Next(roots.Count)];
-                    if (other.IsDestroyed || other == e || IsBelow(other.Transform, e.Transform)) break;
-                    e.Transform.SetParent(e.Transform.Parent == null ? other.Transform : null);
-                    break;
-                }
+                    {
+                        // under another entity (perhaps one with a body), or back to the top
+                        var other = roots[rng.Next(roots.Count)];
+                        if (other.IsDestroyed || other == e || IsBelow(other.Transform, e.Transform)) break;
+                        e.Transform.SetParent(e.Transform.Parent == null ? other.Transform : null);
+                        break;
+                    }
                 case 6:
                     if (e.GetComponent<SphereCollider>() is { } s) s.Radius = Range(0.05f, 0.3f);
                     break;

@@ -24,7 +24,9 @@ public class GuiButtonTests
         var tex = new TextureData(2, 2);
         var button = e.AddComponent(new GuiButton
         {
-            messagee = receiver.Entity, message = "Single", messageDoubleClick = "Double",
+            messagee = receiver.Entity,
+            message = "Single",
+            messageDoubleClick = "Double",
             textures = withTextures ? new ButtonTextures { normal = tex, hover = tex, armed = tex } : new ButtonTextures(),
         });
         world.Step(1f / 60f);

@@ -186,7 +186,11 @@ public class TapPickupTests
         e.Transform.LocalPosition = start;
         var notice = e.AddComponent(new NotificatonScript
         {
-            start = start, stay = new Vector3(10f, 0f, 0f), end = new Vector3(-50f, 0f, 0f), IncomingDuration = 0.51f, OutgoingDuration = 0.26f,
+            start = start,
+            stay = new Vector3(10f, 0f, 0f),
+            end = new Vector3(-50f, 0f, 0f),
+            IncomingDuration = 0.51f,
+            OutgoingDuration = 0.26f,
         });
         notice.Notify();
         run.Steps(1);

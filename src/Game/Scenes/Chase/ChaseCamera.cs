@@ -54,7 +54,12 @@ public static class ChaseCamera
         // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
         camera.AddComponent(new Camera
         {
-            FieldOfView = 38f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
+            FieldOfView = 38f,
+            Background = Palette.Sky,
+            Horizon = Palette.Horizon,
+            SkyGradient = true,
+            Near = 0.1f,
+            Far = 300f,
         });
         camera.AddComponent(new AudioListener());
         camera.AddComponent(new ViewFit());
@@ -62,7 +67,10 @@ public static class ChaseCamera
         rig.AddComponent(new Animator { Controller = Controller });
         rig.AddComponent(new PlayerFallow
         {
-            Distance = FollowDistance, Height = FollowHeight, Side = FollowSide, Damper = FollowDamper,
+            Distance = FollowDistance,
+            Height = FollowHeight,
+            Side = FollowSide,
+            Damper = FollowDamper,
         });
         return camera;
     }

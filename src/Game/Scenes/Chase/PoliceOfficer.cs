@@ -51,7 +51,10 @@ public static class PoliceOfficer
         root.AddComponent(new Animator { Controller = PoliceAnimations.Controller });
         root.AddComponent(new PoliceFollow
         {
-            Distance = ChaseDistance, Height = ChaseHeight, Side = ChaseSide, Damper = ChaseDamper,
+            Distance = ChaseDistance,
+            Height = ChaseHeight,
+            Side = ChaseSide,
+            Damper = ChaseDamper,
         });
         root.AddComponent(new PoliceController());
         return root;

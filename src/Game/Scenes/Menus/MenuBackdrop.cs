@@ -20,7 +20,12 @@ public static class MenuBackdrop
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent(new Camera
         {
-            FieldOfView = 40f, Background = Palette.Sky, Horizon = Palette.Horizon, SkyGradient = true, Near = 0.1f, Far = 300f,
+            FieldOfView = 40f,
+            Background = Palette.Sky,
+            Horizon = Palette.Horizon,
+            SkyGradient = true,
+            Near = 0.1f,
+            Far = 300f,
         });
         camera.AddComponent(new AudioListener());
         // the width a 40-degree view has at 16:9 is held at every window shape, so the riders and the roof signs
