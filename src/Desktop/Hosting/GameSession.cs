@@ -132,6 +132,8 @@ public static class GameSession
         }
         WindowIcon.Apply();
         using var renderer = new SceneRenderer();
+        // a level the player did not name on the command line lowers its drawing scale when frames run long
+        renderer.Scaler.Enabled = options.Quality == null;
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));

@@ -7,12 +7,16 @@ namespace ZarnPolice.Engine.Rendering;
 /// The graphics quality levels, 0 (lowest) to 5 (highest), and the current one. It belongs to the world, so it
 /// outlives scene loads. What each level changes:
 /// <list type="table">
-/// <item>0 Very Low: far skyline only, no particles, no shadows, no point lights, steady lights.</item>
-/// <item>1 Low: far and middle background rows, half the particles, blob shadows.</item>
-/// <item>2 Medium: all three background layers, three particles in four, point lights, flickering lights.</item>
-/// <item>3 High: every particle, soft shadows that fade as things rise.</item>
-/// <item>4 Very High and 5 Ultra: the same, with 4x multisampling when the window opens at that level.</item>
+/// <item>0 Very Low: far skyline only, no particles, no shadows, no point lights, steady lights; the world drawn at
+/// half the window's size.</item>
+/// <item>1 Low: far and middle background rows, half the particles, blob shadows; 60% of the window's size.</item>
+/// <item>2 Medium: all three background layers, three particles in four, point lights, flickering lights; 70%.</item>
+/// <item>3 High: every particle, soft shadows that fade as things rise; 80%.</item>
+/// <item>4 Very High and 5 Ultra: the same at the window's full size, with 4x multisampling when the window opens at
+/// that level.</item>
 /// </list>
+/// The world is drawn at that share of the window's size in each direction and scaled up to fill it; the HUD is
+/// always drawn at full size. A software rasteriser pays for every pixel, so this is what holds the frame rate.
 /// Every change but multisampling applies from the next frame; multisampling is chosen by the driver when the
 /// window is made, so it follows the level the game started with.
 /// </summary>
@@ -64,6 +68,9 @@ public sealed class QualitySettings
 
     /// <summary>Neon signs and street lights flicker; below this level they shine steadily.</summary>
     public bool LightFlicker => Level >= 2;
+
+    /// <summary>The share of the window's width and height the world is drawn at, before it is scaled up to fill it.</summary>
+    public float RenderScale => Level switch { 0 => 0.5f, 1 => 0.6f, 2 => 0.7f, 3 => 0.8f, _ => 1f };
 
     /// <summary>Multisample count asked for when the window opens (0 for none).</summary>
     public int Msaa => Level >= 4 ? 4 : 0;
