@@ -39,7 +39,7 @@ public static class PhysicsBench
         for (int i = 0; i < cameraOrigins.Length; i++) cameraOrigins[i] = new Vector3(rng.Next(Boxes * 2), 1f, -10f);
         Report("raycast 2000 boxes (camera pick, endless along +z)", Time(physics, cameraOrigins, Vector3.UnitZ, float.PositiveInfinity));
 
-        MeasureMoves(world, street.Runner);
+        MeasureMoves(street.Runner);
         MeasureSteps(world, street.Runner);
         MeasureSpin();
     }
@@ -127,7 +127,7 @@ public static class PhysicsBench
 
     private static void Report(string what, double ns) => Console.WriteLine($"{what}: {ns:F0} ns mean");
 
-    private static void MeasureMoves(World world, CharacterController cc)
+    private static void MeasureMoves(CharacterController cc)
     {
         const int Moves = 20_000;
         var start = cc.Transform.Position;
@@ -151,7 +151,6 @@ public static class PhysicsBench
         Console.WriteLine($"controller move along the street: {sw.Elapsed.TotalMilliseconds * 1e6 / Moves:F0} ns mean, " +
                           $"{(double)bytes / Moves:F1} B/move");
         cc.Transform.Position = start;
-        _ = world;
     }
 
     private static void MeasureSteps(World world, CharacterController cc)

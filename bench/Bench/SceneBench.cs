@@ -39,7 +39,7 @@ public static class SceneBench
             while (warm.Clock.FrameCount < MaxFrames && (deadAt < 0 || warm.Clock.FrameCount < deadAt + 180))
             {
                 Frame(warm);
-                if (deadAt < 0 && LevelManager.Live is { IsPlayerDead: true }) deadAt = warm.Clock.FrameCount;
+                if (deadAt < 0 && LevelManager.Instance is { IsPlayerDead: true }) deadAt = warm.Clock.FrameCount;
             }
             Console.WriteLine($"run scene warm-up: {WarmUp.Milliseconds:F0} ms ({warmFrames} frames), then on to the crash and " +
                               $"past it ({warm.Clock.FrameCount} frames in all)");
@@ -54,22 +54,22 @@ public static class SceneBench
             Phase(world, RidingFrames, () => false, taps: true), total: false);
 
         // on to the crash; the frame that ends the run builds the wreck and is reported alone
-        var toCrash = Phase(world, MaxFrames, () => LevelManager.Live is not { IsPlayerDead: false }, taps: true);
+        var toCrash = Phase(world, MaxFrames, () => LevelManager.Instance is not { IsPlayerDead: false }, taps: true);
         Report("riding on to the crash (its frame included)", toCrash, total: false);
-        if (LevelManager.Live is { IsPlayerDead: true })
+        if (LevelManager.Instance is { IsPlayerDead: true })
         {
             Console.WriteLine($"run scene, one-off, the crash frame (siren on, wreck shown): {toCrash.LastUs:F1} us, {toCrash.LastBytes} B");
             Report("after the crash", Phase(world, AfterCrashFrames, () => false, taps: false), total: false);
         }
         else Console.WriteLine($"run scene: no crash within {MaxFrames} frames");
-        Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Live?.Score ?? 0}");
+        Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Instance?.Score ?? 0}");
         world.Dispose();
     }
 
     // what a lucky stretch of a run looks like: both timed powers and the boost on, pickups up, a notice gliding in
     private static void PowersOn(World world)
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null) return;
         level.MagnetPowerActivated();
         level.CoinValuePowerActivated();
@@ -97,7 +97,7 @@ public static class SceneBench
     // tapping once the rider is down, since Space on the game-over dialog means another run
     private static void Tap(World world)
     {
-        if (LevelManager.Live is not { IsPlayerDead: false }) return;
+        if (LevelManager.Instance is not { IsPlayerDead: false }) return;
         long frame = world.Clock.FrameCount;
         if (frame % 90 == 0 || frame % 90 == 20) world.Input.PressKey(Key.Space);
     }
@@ -125,7 +125,7 @@ public static class SceneBench
             allocated += bytes;
             worst = Math.Max(worst, bytes);
             if (bytes > 0 && Environment.GetEnvironmentVariable("BENCH_TRACE") == "1")
-                Console.WriteLine($"  frame {frame}: {bytes} B, runner x {LevelManager.Live?.Player?.Transform.Position.X:F2}");
+                Console.WriteLine($"  frame {frame}: {bytes} B, runner x {LevelManager.Instance?.Player?.Transform.Position.X:F2}");
             lastUs = (t1 - t0) * 1e6 / Stopwatch.Frequency;
             lastBytes = bytes;
             times[n++] = lastUs;

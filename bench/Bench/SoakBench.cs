@@ -82,7 +82,7 @@ public static class SoakBench
             world.Step();
             if (tap) world.Input.ReleaseKey(Key.Space);
 
-            var level = LevelManager.Live;
+            var level = LevelManager.Instance;
             var rider = level?.Player?.GetComponent<SkaterController>();
             if (rider != null && rider.IsDead)
             {
@@ -108,7 +108,7 @@ public static class SoakBench
                                   $"run {runs}, score {level?.Score ?? 0}, errors {sink.Errors}");
             }
         }
-        var last = LevelManager.Live;
+        var last = LevelManager.Instance;
         var result = (last?.Score ?? 0, last?.CoinCollectedInLevel ?? 0);
         if (!quiet)
         {

@@ -98,7 +98,7 @@ public static class StreetBench
         int frames = 0;
         while (deathFrame < 0 || frames - deathFrame < AfterDeath)
         {
-            var level = LevelManager.Live;
+            var level = LevelManager.Instance;
             bool wasDead = level is { IsPlayerDead: true };
             bool kill = !wasDead && frames == riding;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -108,10 +108,10 @@ public static class StreetBench
             long t1 = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
-            if (bytes > 0 && Trace) Console.WriteLine($"  frame {world.Clock.FrameCount}: {bytes} B, rider x {LevelManager.Live?.Player?.Transform.Position.X:F2}");
+            if (bytes > 0 && Trace) Console.WriteLine($"  frame {world.Clock.FrameCount}: {bytes} B, rider x {LevelManager.Instance?.Player?.Transform.Position.X:F2}");
             times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
             frames++;
-            if (deathFrame < 0 && LevelManager.Live is { IsPlayerDead: true })
+            if (deathFrame < 0 && LevelManager.Instance is { IsPlayerDead: true })
             {
                 deathFrame = frames;
                 deathBytes = bytes;
@@ -124,7 +124,7 @@ public static class StreetBench
         int live = 0;
         foreach (var e in world.Entities) if (e.Tag == Tags.Coin && e.ActiveInHierarchy) live++;
         return new Result(frames, mean, times[(int)(times.Count * 0.99)], times[^1], (double)allocated / frames, deathBytes,
-            live, world.Physics.ColliderCount, world.Physics.ContactCount, LevelManager.Live?.Score ?? 0);
+            live, world.Physics.ColliderCount, world.Physics.ContactCount, LevelManager.Instance?.Score ?? 0);
     }
 
     /// <summary>Ten minutes of autoplay, then thirty seconds measured and the crash.</summary>
@@ -134,8 +134,8 @@ public static class StreetBench
         var pilot = new AutoPilot();
         const int tenMinutes = 36_000;
         int f = 0;
-        for (; f < tenMinutes && LevelManager.Live is { IsPlayerDead: false }; f++) Frame(world, pilot);
-        if (f < tenMinutes) Console.WriteLine($"autoplay: the run ended after {f / 60f:F0} s, score {LevelManager.Live?.Score}");
+        for (; f < tenMinutes && LevelManager.Instance is { IsPlayerDead: false }; f++) Frame(world, pilot);
+        if (f < tenMinutes) Console.WriteLine($"autoplay: the run ended after {f / 60f:F0} s, score {LevelManager.Instance?.Score}");
         var r = Measure(world, pilot, 1800);
         Print($"run scene {f / 3600f:F1} minutes into an autoplay run, {world.EntityCount} entities", r);
         world.Dispose();

@@ -40,7 +40,7 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
-QualitySettings.Of(world).SetQualityLevel(probe.Level);
+world.Quality.SetQualityLevel(probe.Level);
 GameScenes.Register(world);
 world.ScreenSize = host.ScreenSize;
 var renderer = new SceneRenderer();
@@ -71,12 +71,12 @@ for (int round = 0; round < rounds; round++)
 {
     for (int i = 0; i < roundFrames; i++, frame++)
     {
-        var runBefore = LevelManager.Live;
+        var runBefore = LevelManager.Instance;
         bool aliveBefore = runBefore is { IsPlayerDead: false };
         double us = GameFrame(frame);
         // a crash or a new run is paid once, not every frame: kept apart from the frame rate
-        if (LevelManager.Live != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
-        else if (aliveBefore && LevelManager.Live is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
+        if (LevelManager.Instance != runBefore) oneOffs.Add($"a scene load: {us / 1000:F2} ms");
+        else if (aliveBefore && LevelManager.Instance is { IsPlayerDead: true }) oneOffs.Add($"the crash frame: {us / 1000:F2} ms");
         else game.Add(us);
     }
     Snapshot();
@@ -88,7 +88,7 @@ Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gam
                   $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
 Console.WriteLine($"last bare round: {shown.Objects.Count} meshes in {shown.Batches.Count} instanced draws, {shown.Images.Count} images, " +
                   $"{shown.Labels.Count} labels");
-var quality = QualitySettings.Of(world);
+var quality = world.Quality;
 int drawnW = (int)(host.ScreenSize.X * renderer.DrawnScale), drawnH = (int)(host.ScreenSize.Y * renderer.DrawnScale);
 Console.WriteLine($"quality level {quality.Level} ({quality.Name}), world drawn at {drawnW}x{drawnH}: {1e6 / gameMean:F0} frames a second uncapped");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
@@ -110,7 +110,7 @@ double GameFrame(int f)
     long t0 = Stopwatch.GetTimestamp();
     host.PollInput(world);
     // a jump every one and a half seconds; none at the game-over panel, where it would press the focused button
-    if (f % 90 == 0 && LevelManager.Live is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
+    if (f % 90 == 0 && LevelManager.Instance is { IsPlayerDead: false }) world.Input.PressKey(Key.Space);
     world.Update(1f / 60f);
     host.BeginFrame();
     renderer.Draw(world);
@@ -126,7 +126,7 @@ void Snapshot()
     meshes.BeginFrame();
     textures.BeginFrame();
     var camera = Camera.Main(world)!;
-    foreach (var r in RenderLists.Of(world).Renderers)
+    foreach (var r in world.Rendering.Renderers)
     {
         if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null || !camera.IsVisible(r.WorldBounds)) continue;
         if (!meshes.TryGet(r.Mesh, out var mesh)) continue;

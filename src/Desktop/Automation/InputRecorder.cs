@@ -59,7 +59,10 @@ public sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         Flush();
-        writer.Dispose();
+        // closing writes what a failed write left in the buffer; on a full output that fails again, and the run
+        // has already said so once
+        try { writer.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Fail(ex); }
     }
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();

@@ -178,27 +178,10 @@ public sealed class Options
             else error = ScreenshotPathProblem(o.ScreenshotFile);
             o.Frames ??= DefaultScreenshotFrame;
         }
-        if (error == null && o.RecordFile != null) error = RecordPathProblem(o.RecordFile, o.InputFile);
+        if (error == null && o.InputFile != null) error = CommandLinePaths.InputProblem(o.InputFile);
+        if (error == null && o.RecordFile != null) error = CommandLinePaths.RecordProblem(o.RecordFile, o.InputFile);
+        if (error == null && o.LogFile != null) error = CommandLinePaths.LogProblem(o.LogFile);
         return error == null ? new OptionsResult(o, null) : new OptionsResult(null, error);
-    }
-
-    /// <summary>Why the input cannot be recorded to <paramref name="path"/>: a folder, under a file, or the replayed file.</summary>
-    internal static string? RecordPathProblem(string path, string? inputFile)
-    {
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--record cannot use '{path}': {ex.Message}";
-        }
-        if (Directory.Exists(full)) return $"--record needs a file name, and '{path}' is a folder";
-        if (inputFile != null && string.Equals(Path.GetFullPath(inputFile), full, StringComparison.Ordinal))
-            return "--record would write over the --input file it replays; name another file";
-        var dir = Path.GetDirectoryName(full);
-        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
-            return File.Exists(dir) ? $"--record cannot save '{path}': '{dir}' is a file, not a folder"
-                : $"--record cannot save '{path}': the folder '{dir}' does not exist";
-        return null;
     }
 
     /// <summary>
@@ -215,12 +198,7 @@ public sealed class Options
         }
         if (Directory.Exists(full)) return $"--screenshot needs a file name, and '{path}' is a folder";
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot saves a PNG; '{path}' needs to end in .png";
-        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
-        {
-            if (Directory.Exists(dir)) return null;
-            if (File.Exists(dir)) return $"--screenshot cannot save '{path}': '{dir}' is a file, not a folder";
-        }
-        return null;
+        return CommandLinePaths.UnderAFile("--screenshot", path, full);
     }
 
     private static bool Flag(string name, string? inline, ref string? error)

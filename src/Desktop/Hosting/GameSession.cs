@@ -6,7 +6,6 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
@@ -45,7 +44,7 @@ public static class GameSession
         // the stored settings come in once the scene is known to exist
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed: seed, log: log);
-        if (options.Quality is { } quality) QualitySettings.Of(world).SetQualityLevel(quality);
+        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
         GameScenes.Register(world);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
@@ -65,11 +64,11 @@ public static class GameSession
 
         // Without a trusted folder the settings live in memory and the log goes to standard output only.
         string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
-        using var file = logPath is null ? null : OpenLogFile(logPath, log);
+        using var file = logPath is null ? null : OpenLogFile(logPath, log, kept: options.LogFile is null);
         if (refusal != null) log.Error(refusal);
         world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
         world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
-        BestRun.MoveOldGhost(world);
+        BestRun.Settle(world);
         PlayerOptions.Apply(world);
 
         // the platform's services: stand-in ads, share sheet, browser, quitting
@@ -80,8 +79,8 @@ public static class GameSession
 
         var stats = new RunStats(options.Frames ?? 0)
         {
-            Score = () => LevelManager.Live?.Score ?? 0,
-            Coins = () => LevelManager.Live?.CoinCollectedInLevel ?? 0,
+            Score = () => LevelManager.Instance?.Score ?? 0,
+            Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
         };
         int code = options.Headless
             ? RunHeadless(world, scene, options, script, stats, services, recorder)
@@ -97,13 +96,7 @@ public static class GameSession
     {
         world.Scenes.LoadNow(scene);
         HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
-            pilot: options.Autoplay ? new AutoPilot() : null,
-            beforeUpdate: () =>
-            {
-                services.BeforeFrame();
-                PlayerOptions.HandleKeys(world);
-                PlayerOptions.HandleKeys(world);
-            },
+            pilot: options.Autoplay ? new AutoPilot() : null, services: services,
             stop: () => services.App.QuitRequested,
             record: recorder == null ? null : frame => recorder.Capture(frame, world, services.Away));
         return 0;
@@ -112,7 +105,7 @@ public static class GameSession
     private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
         DesktopServices services, InputRecorder? recorder)
     {
-        var problem = WindowHost.DisplayProblem();
+        using var display = WindowHost.CheckDisplay(out var problem);
         if (problem != null)
         {
             ConsoleText.Error(problem);
@@ -123,8 +116,8 @@ public static class GameSession
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
         _ = Task.Run(() => SoundBank.Shared);
-        using var host = WindowHost.TryOpen(out var error, options.WindowWidth, options.WindowHeight,
-            msaa: QualitySettings.Of(world).Msaa > 0);
+        using var host = WindowHost.TryOpen(display, out var error, options.WindowWidth, options.WindowHeight,
+            msaa: world.Quality.Msaa > 0);
         if (host == null)
         {
             ConsoleText.Error(error);
@@ -139,9 +132,11 @@ public static class GameSession
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
-        var pilot = options.Autoplay ? new AutoPilot() : null;
-        bool everLive = false, wasBackground = false, resumed = false;
+        var routine = new FrameRoutine(world, script, stats, options.Autoplay ? new AutoPilot() : null, services,
+            recorder == null ? null : frame => recorder.Capture(frame, world, services.Away));
+        bool everLive = false;
         var ignored = new InputState();
+        // a replay, a session being recorded and a run asked for fixed steps step exactly as headless does
         bool fixedSteps = script != null || recorder != null || options.FixedStep;
         int result = 0;
         bool borderless = host.IsBorderless;
@@ -159,29 +154,7 @@ public static class GameSession
             }
             // a window that never had focus (a virtual display without a window manager) still plays
             services.WindowAway = !live && everLive;
-            script?.Apply(frame, world);
-            services.BeforeFrame();
-            PlayerOptions.HandleKeys(world);
-            if (world.InBackground != wasBackground)
-            {
-                wasBackground = world.InBackground;
-                resumed = !wasBackground;
-            }
-            stats.BeginPilot();
-            bool tapped = HeadlessLoop.Pilot(pilot, world);
-            stats.EndPilot();
-            recorder?.Capture(frame, world, services.Away);
-            if (!world.InBackground)
-            {
-                // The first frame has no frame before it, and the first frame back spans the whole absence: each
-                // counts as one ordinary frame. A replay, a session being recorded and a run asked for fixed steps
-                // step exactly as headless does, so that a replay plays the same.
-                float step = resumed || frame == 0 || fixedSteps ? HeadlessLoop.FrameStep : host.FrameTime;
-                resumed = false;
-                stats.BeginUpdate();
-                world.Update(step);
-                stats.EndUpdate();
-            }
+            routine.Update(frame, fixedSteps ? null : host.FrameTime);
             host.BeginFrame();
             renderer.Draw(world);
             if (frame == 0) LogFirstFrame(log);
@@ -197,11 +170,7 @@ public static class GameSession
             }
             host.EndFrame();
             audio.Sync(world);
-            stats.BeginEndOfFrame(world.Scenes.LoadCount);
-            if (!world.InBackground) world.EndFrame();
-            else world.Input.EndFrame();
-            stats.EndEndOfFrame(world.Scenes.LoadCount);
-            if (tapped) world.Input.ReleaseKey(Key.Space);
+            routine.End();
         }
         return result;
     }
@@ -228,10 +197,18 @@ public static class GameSession
         log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after start");
     }
 
-    private static TextLogSink? OpenLogFile(string path, Log log)
+    // the game's own log beside the settings is kept to about a megabyte and one older copy; a file the player
+    // named is theirs, written as it is
+    private static IDisposable? OpenLogFile(string path, Log log, bool kept)
     {
         try
         {
+            if (kept)
+            {
+                var own = new RotatingFileLogSink(path);
+                log.AddSink(own);
+                return own;
+            }
             var sink = TextLogSink.ToFile(path);
             log.AddSink(sink);
             return sink;

@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
 
         var camera = Camera.Main(world);
-        var quality = QualitySettings.Of(world);
+        var quality = world.Quality;
         Scaler.Observe(Raylib.GetFrameTime(), quality.RenderScale);
         float scale = camera != null ? Scaler.Scale(quality.RenderScale) : 1f;
         int width = (int)world.ScreenSize.X, height = (int)world.ScreenSize.Y;
@@ -88,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f,
                 new RlColor(255, 255, 255, 255));
         }
-        if (camera != null) ui.DrawWorldTexts(RenderLists.Of(world).Texts, camera, world.ScreenSize);
+        if (camera != null) ui.DrawWorldTexts(world.Rendering.Texts, camera, world.ScreenSize);
 
         world.Ui.Layout();
         ui.Draw(world.Ui.Items);
@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
 
         batches.Trim();
         batches.Clear();
-        var quality = QualitySettings.Of(world);
+        var quality = world.Quality;
         CollectRenderers(world);
         if (quality.ShadowDetail > 0) CollectShadows(world, quality.ShadowDetail);
         if (quality.Particles) CollectParticles(world, camera, quality.ParticlesDrawnOf4);
@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void CollectRenderers(World world)
     {
-        var list = RenderLists.Of(world).RendererList;
+        var list = world.Rendering.RendererList;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -148,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void CollectShadows(World world, int detail)
     {
-        var list = RenderLists.Of(world).Shadows;
+        var list = world.Rendering.Shadows;
         if (list.Count == 0) return;
         var key = new BatchKey(EMesh.Plane, shadowSprite, Vector2.One, EColor.Black, true);
         for (int i = 0; i < list.Count; i++)
@@ -223,7 +223,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetLights(World world, Camera camera, Vector3 eye, bool withPointLights)
     {
-        var lights = RenderLists.Of(world).LightList;
+        var lights = world.Rendering.LightList;
         Vector3 sunDir = FrameMap.Point(DefaultSunDirection), sun = Vector3.Zero, ambient = Vector3.Zero;
         bool haveSun = false, haveAmbient = false;
         int points = 0;

@@ -38,7 +38,7 @@ public sealed class DesktopServices
         Share = new DesktopShareSheet(SharePanel, clipboard, Browser, world.Log);
         App = new DesktopApp(world.Log);
 
-        var services = PlatformServices.Of(world);
+        var services = world.Services;
         services.Ads = Ads;
         services.Share = Share;
         services.Browser = Browser;

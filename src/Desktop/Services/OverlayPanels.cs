@@ -29,20 +29,18 @@ public abstract class OverlayPanel
 
     public bool Visible => root != null && root.ActiveSelf && !root.IsDestroyed;
 
-    protected Entity Root
+    /// <summary>Makes the panel, hidden, unless it is made already (a scene load may have taken an earlier one).</summary>
+    protected Entity EnsureBuilt()
     {
-        get
+        if (root == null || root.IsDestroyed)
         {
-            if (root == null || root.IsDestroyed)
-            {
-                buttons.Clear();
-                root = MenuKit.Canvas(world, GetType().Name, SortOrder);
-                world.KeepAcrossLoads(root);
-                Build(root);
-                root.SetActive(false);
-            }
-            return root;
+            buttons.Clear();
+            root = MenuKit.Canvas(world, GetType().Name, SortOrder);
+            world.KeepAcrossLoads(root);
+            Build(root);
+            root.SetActive(false);
         }
+        return root;
     }
 
     protected abstract void Build(Entity canvas);
@@ -55,7 +53,7 @@ public abstract class OverlayPanel
 
     protected void Open(int focused)
     {
-        Root.SetActive(true);
+        EnsureBuilt().SetActive(true);
         focus = focused;
         PaintFocus();
     }
@@ -152,7 +150,7 @@ public sealed class HouseAdPanel : OverlayPanel
     /// <summary>Shows the advertisement for the rider the player did not pick; the close button waits a second.</summary>
     public void Show(string otherRider, MaxAdContentRating honoured, bool appOpen, Action closeAction)
     {
-        var root = Root;
+        EnsureBuilt();
         onClose = closeAction;
         poster.Sprite = HouseAdArt.Poster(otherRider, honoured);
         string vehicle = otherRider == "Bemla" ? "on the bike" : "on the skateboard";
@@ -166,7 +164,6 @@ public sealed class HouseAdPanel : OverlayPanel
         shownCountdown = -1;
         SetCountdown(1);
         Open(0);
-        _ = root;
     }
 
     /// <summary>Seconds until the close button works; 0 makes it work.</summary>
@@ -226,7 +223,7 @@ public sealed class ShareSheetPanel : OverlayPanel
 
     public void Show(ShareRequest request, Action<int> onPicked)
     {
-        _ = Root;
+        EnsureBuilt();
         picked = onPicked;
         subject.Value = "Subject: " + request.Subject;
         text.Value = "Text: " + request.Text;

@@ -24,33 +24,49 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Why no window can open here, or null when one can. The window library is built for X11 and crashes the process
-    /// when it cannot open a window, so the caller reports this and exits with 1 instead: no DISPLAY (a Wayland
-    /// session without XWayland counts), a display that does not answer, no GLX or no OpenGL library.
+    /// Checks once that a window can open here. The window library is built for X11 and crashes the process when it
+    /// cannot open a window, so the caller reports <paramref name="problem"/> and exits with 1 instead: no DISPLAY (a
+    /// Wayland session without XWayland counts), a display that does not answer, no GLX or no OpenGL library. On X
+    /// the probe's connection comes back open: hand it to <see cref="TryOpen(DisplayProbe?, out string, int, int, bool, bool)"/>,
+    /// which lets it go once the window is open.
     /// </summary>
-    public static string? DisplayProblem(Func<string, string?>? environment = null, Func<string, string?>? probe = null)
+    public static DisplayProbe? CheckDisplay(out string? problem, Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
+        problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string? display = environment("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run)."
-                : "Only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY); the game's window needs an X display. Set DISPLAY (XWayland gives one), or run with --headless.";
-        }
-        return (probe ?? DisplayProbe.X11Problem)(display);
+        environment ??= Environment.GetEnvironmentVariable;
+        problem = DisplayVariableProblem(environment);
+        return problem == null ? DisplayProbe.Open(environment("DISPLAY"), out problem) : null;
     }
 
-    /// <summary>Opens the resizable window at 60 frames a second, or returns null with the reason.</summary>
+    /// <summary>Why the environment names no X display for the window, or null when it names one.</summary>
+    public static string? DisplayVariableProblem(Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(environment("DISPLAY"))) return null;
+        return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start a display server (for example xvfb-run)."
+            : "Only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY); the game's window needs an X display. Set DISPLAY (XWayland gives one), or run with --headless.";
+    }
+
+    /// <summary>Checks the display, then opens the window (see the overload taking the checked display).</summary>
     public static WindowHost? TryOpen(out string error, int width = 1280, int height = 720, bool hidden = false, bool msaa = false)
     {
-        var problem = DisplayProblem();
+        using var display = CheckDisplay(out var problem);
         if (problem != null)
         {
             error = problem;
             return null;
         }
+        return TryOpen(display, out error, width, height, hidden, msaa);
+    }
+
+    /// <summary>
+    /// Opens the resizable window at 60 frames a second on the display <see cref="CheckDisplay"/> checked, or returns
+    /// null with the reason; the probe's connection is closed once the window has its own.
+    /// </summary>
+    public static WindowHost? TryOpen(DisplayProbe? display, out string error, int width = 1280, int height = 720,
+        bool hidden = false, bool msaa = false)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // multisampling only when the quality level asks for it: a software rasteriser pays for every sample, and
         // the driver fixes the sample count when the window is made
@@ -59,6 +75,7 @@ public sealed class WindowHost : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 context).";

@@ -1,17 +1,16 @@
-using ZarnPolice.Engine.Core;
-
 namespace ZarnPolice.Engine.Audio;
 
 /// <summary>Keeps the state of every audio source, with or without a device to play them.</summary>
 public sealed class AudioSystem
 {
-    private readonly World world;
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
-    internal AudioSystem(World world) => this.world = world;
+    internal AudioSystem()
+    {
+    }
 
     /// <summary>Every live source, attached order.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
@@ -66,7 +65,6 @@ public sealed class AudioSystem
 
     internal void Update(float realDt)
     {
-        _ = world;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

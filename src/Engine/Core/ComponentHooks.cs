@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace ZarnPolice.Engine.Core;
 
@@ -8,13 +7,17 @@ internal readonly record struct ComponentHooks(bool Update, bool FixedUpdate, bo
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> cache = new();
 
-    public static ComponentHooks Of(Type type) => cache.GetOrAdd(type, static t => new ComponentHooks(
-        Overrides(t, "OnUpdate"), Overrides(t, "OnFixedUpdate"), Overrides(t, "OnLateUpdate")));
-
-    private static bool Overrides(Type t, string name)
+    /// <summary>The hooks of the component's type, worked out from the first component of that type.</summary>
+    public static ComponentHooks Of(Component c)
     {
-        // by signature: a game component may well have an unrelated overload of the same name
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Component);
+        var type = c.GetType();
+        if (cache.TryGetValue(type, out var hooks)) return hooks;
+        // a delegate to a virtual hook binds to the most derived override, so an unrelated method of the same name
+        // never counts
+        hooks = new ComponentHooks(Overridden(c.OnUpdate), Overridden(c.OnFixedUpdate), Overridden(c.OnLateUpdate));
+        cache.TryAdd(type, hooks);
+        return hooks;
     }
+
+    private static bool Overridden(Action hook) => hook.Method.DeclaringType != typeof(Component);
 }

@@ -5,8 +5,10 @@ using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Particles;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Scenes;
 using ZarnPolice.Engine.Scheduling;
+using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 
@@ -49,8 +51,11 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleSimulation(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Ui = new UiSystem(this);
+        Rendering = new RenderLists();
+        Quality = new QualitySettings();
+        Services = new PlatformServices(this);
     }
 
     public Log Log { get; }
@@ -95,6 +100,15 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>What there is to draw: renderers, cameras, lights, 3D texts and shadows.</summary>
+    public RenderLists Rendering { get; }
+
+    /// <summary>The graphics quality level; it outlives scene loads with the world.</summary>
+    public QualitySettings Quality { get; }
+
+    /// <summary>The platform's services (ads, share sheet, browser, clock, quitting); a host puts in its own.</summary>
+    public PlatformServices Services { get; }
 
     /// <summary>The screen (window) size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -445,7 +459,7 @@ public sealed class World : IDisposable
             var c = pendingStart[i];
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            var hooks = ComponentHooks.Of(c.GetType());
+            var hooks = ComponentHooks.Of(c);
             if (hooks.Update) InsertInCreationOrder(updaters, c);
             if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
             if (hooks.LateUpdate) InsertInCreationOrder(lateUpdaters, c);

@@ -21,7 +21,7 @@ public sealed class BlobShadow : Component
     /// <summary>Darkness of the patch right under the entity, 0 to 1.</summary>
     public float Opacity = 0.55f;
 
-    protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
+    protected internal override void OnAttached() => World.Rendering.Add(this);
 
-    protected internal override void OnDetached() => RenderLists.Of(World).Remove(this);
+    protected internal override void OnDetached() => World.Rendering.Remove(this);
 }

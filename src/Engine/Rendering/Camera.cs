@@ -32,7 +32,7 @@ public sealed class Camera : Component
     /// <summary>The first active, enabled camera whose entity is tagged "MainCamera", in creation order.</summary>
     public static Camera? Main(World world)
     {
-        var cameras = RenderLists.Of(world).Cameras;
+        var cameras = world.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
@@ -126,7 +126,7 @@ public sealed class Camera : Component
         return new Vector3((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y, z);
     }
 
-    protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
+    protected internal override void OnAttached() => World.Rendering.Add(this);
 
-    protected internal override void OnDetached() => RenderLists.Of(World).Remove(this);
+    protected internal override void OnDetached() => World.Rendering.Remove(this);
 }

@@ -15,7 +15,7 @@ public sealed class Light : Component
 
     public float Range = 10f;
 
-    protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
+    protected internal override void OnAttached() => World.Rendering.Add(this);
 
-    protected internal override void OnDetached() => RenderLists.Of(World).Remove(this);
+    protected internal override void OnDetached() => World.Rendering.Remove(this);
 }

@@ -50,7 +50,7 @@ public sealed class MeshRenderer : Component
         return new Bounds { Center = c, Extents = ext };
     }
 
-    protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
+    protected internal override void OnAttached() => World.Rendering.Add(this);
 
-    protected internal override void OnDetached() => RenderLists.Of(World).Remove(this);
+    protected internal override void OnDetached() => World.Rendering.Remove(this);
 }

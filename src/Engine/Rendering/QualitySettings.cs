@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Rendering;
@@ -22,14 +21,13 @@ namespace ZarnPolice.Engine.Rendering;
 /// </summary>
 public sealed class QualitySettings
 {
-    private static readonly ConditionalWeakTable<World, QualitySettings> All = new();
-
     public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
 
     /// <summary>The level a new world starts at: the highest that holds 60 frames a second on the test machine.</summary>
     public const int DefaultLevel = 3;
 
-    public static QualitySettings Of(World world) => All.GetValue(world, static _ => new QualitySettings());
+    /// <summary>The same as <see cref="World.Quality"/>, kept while other branches still call it.</summary>
+    public static QualitySettings Of(World world) => world.Quality;
 
     public int Level { get; private set; } = DefaultLevel;
 
@@ -40,13 +38,9 @@ public sealed class QualitySettings
     /// <summary>Raised on every real change, for anything that caches per-level choices.</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Switches to a level (clamped to the range). Every change here is cheap, so it applies at once either way;
-    /// the flag is kept so callers can say what they mean.
-    /// </summary>
-    public void SetQualityLevel(int level, bool applyExpensiveChanges = true)
+    /// <summary>Switches to a level (clamped to the range). Every change here is cheap, so all of it applies at once.</summary>
+    public void SetQualityLevel(int level)
     {
-        _ = applyExpensiveChanges;
         level = Math.Clamp(level, 0, Names.Length - 1);
         if (level == Level) return;
         Level = level;

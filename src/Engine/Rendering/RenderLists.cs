@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using System.Runtime.CompilerServices;
 
 namespace ZarnPolice.Engine.Rendering;
 
@@ -9,15 +8,18 @@ namespace ZarnPolice.Engine.Rendering;
 /// </summary>
 public sealed class RenderLists
 {
-    private static readonly ConditionalWeakTable<World, RenderLists> All = new();
-
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Text3D> texts = new();
     private readonly List<BlobShadow> shadows = new();
 
-    public static RenderLists Of(World world) => All.GetValue(world, static _ => new RenderLists());
+    internal RenderLists()
+    {
+    }
+
+    /// <summary>The same as <see cref="World.Rendering"/>, kept while other branches still call it.</summary>
+    public static RenderLists Of(World world) => world.Rendering;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 

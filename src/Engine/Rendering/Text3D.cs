@@ -26,7 +26,7 @@ public sealed class Text3D : Component
 
     public int Version => text.Version;
 
-    protected internal override void OnAttached() => RenderLists.Of(World).Add(this);
+    protected internal override void OnAttached() => World.Rendering.Add(this);
 
-    protected internal override void OnDetached() => RenderLists.Of(World).Remove(this);
+    protected internal override void OnDetached() => World.Rendering.Remove(this);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Logging;
 
@@ -11,9 +10,7 @@ namespace ZarnPolice.Engine.Services;
 /// </summary>
 public sealed class PlatformServices
 {
-    private static readonly ConditionalWeakTable<World, PlatformServices> All = new();
-
-    private PlatformServices(World world)
+    internal PlatformServices(World world)
     {
         Ads = new OfflineAds();
         Share = new NoShareSheet();
@@ -22,7 +19,8 @@ public sealed class PlatformServices
         App = new AppLifetime();
     }
 
-    public static PlatformServices Of(World world) => All.GetValue(world, static w => new PlatformServices(w));
+    /// <summary>The same as <see cref="World.Services"/>, kept while other branches still call it.</summary>
+    public static PlatformServices Of(World world) => world.Services;
 
     public IAdService Ads { get; set; }
 

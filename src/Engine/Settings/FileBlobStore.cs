@@ -103,7 +103,9 @@ public sealed class FileBlobStore : IBlobStore
             var (path, temporary) = Paths(name);
             if (mayWrite)
             {
-                // a link or a pipe under the name is replaced, never written through
+                // a link or a pipe under the name is replaced, never written through; a folder cannot be, so it is
+                // kept aside first
+                if (FileFacts.Of(path, followLinks: false).Kind == FileKind.Directory) KeepFolderAside(path);
                 string? failure = SafeFile.Replace(temporary, path, head, body);
                 if (failure == null)
                 {
@@ -128,6 +130,22 @@ public sealed class FileBlobStore : IBlobStore
             inMemory.Remove(name);
             if (mayWrite && FileFacts.Of(Paths(name).Path, followLinks: false).Kind is FileKind.Regular or FileKind.Unknown or FileKind.SymbolicLink)
                 SafeFile.TryDelete(Paths(name).Path);
+        }
+    }
+
+    private void KeepFolderAside(string path)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string backup = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(backup) || Directory.Exists(backup); n++) backup = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            Directory.Move(path, backup);
+            log.Error($"\"{path}\" is a folder, not a file; it was kept as \"{backup}\".");
+        }
+        catch (Exception e) when (SafeFile.IsFileSystemFailure(e))
+        {
+            log.Error($"\"{path}\" is a folder, not a file, and cannot be moved aside: {e.Message}");
         }
     }
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace ZarnPolice.Engine.Settings;
 
-internal enum FileKind
+public enum FileKind
 {
     Missing,
     Regular,
@@ -16,13 +16,23 @@ internal enum FileKind
 
 /// <summary>
 /// What the file system says about a path, asked without opening it: opening a pipe waits for a writer, and a
-/// device such as /dev/zero never ends. The owner is known only where the system tells it (Linux).
+/// device such as /dev/zero never ends. The owner, the file's identity and what kind of special file it is are known
+/// only where the system tells them (Linux).
 /// </summary>
-internal readonly record struct FileFacts(FileKind Kind, long Size, uint? Owner, UnixFileMode Mode)
+public readonly record struct FileFacts(FileKind Kind, long Size, uint? Owner, UnixFileMode Mode)
 {
+    /// <summary>A character device (a terminal, /dev/null, /dev/full): opening one never waits, unlike a pipe's.</summary>
+    public bool IsCharacterDevice { get; init; }
+
+    /// <summary>The device and the file number on it, 0 where the system does not say: two names of one file share both.</summary>
+    public (ulong Device, ulong Inode) Identity { get; init; }
+
+    /// <summary>True when both are known to be the same file (through a link, say).</summary>
+    public bool SameFileAs(FileFacts other) => Identity != default && Identity == other.Identity;
+
     private const int AtCurrentFolder = -100;
     private const int AtNoFollow = 0x100;
-    private const uint WantTypeModeOwnerSize = 0x1 | 0x2 | 0x8 | 0x200;
+    private const uint WantTypeModeOwnerSizeInode = 0x1 | 0x2 | 0x8 | 0x100 | 0x200;
     private const int NoSuchFile = 2;
     private const int NotAFolder = 20;
 
@@ -34,7 +44,7 @@ internal readonly record struct FileFacts(FileKind Kind, long Size, uint? Owner,
             {
                 // statx has one layout on every Linux architecture, unlike stat.
                 var buffer = new byte[256];
-                if (Native.statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, WantTypeModeOwnerSize, buffer) == 0)
+                if (Native.statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, WantTypeModeOwnerSizeInode, buffer) == 0)
                 {
                     int mode = BitConverter.ToUInt16(buffer, 28);
                     var kind = (mode & 0xF000) switch
@@ -44,7 +54,12 @@ internal readonly record struct FileFacts(FileKind Kind, long Size, uint? Owner,
                         0xA000 => FileKind.SymbolicLink,
                         _ => FileKind.Special,
                     };
-                    return new FileFacts(kind, (long)BitConverter.ToUInt64(buffer, 40), BitConverter.ToUInt32(buffer, 20), (UnixFileMode)(mode & 0xFFF));
+                    ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+                    return new FileFacts(kind, (long)BitConverter.ToUInt64(buffer, 40), BitConverter.ToUInt32(buffer, 20), (UnixFileMode)(mode & 0xFFF))
+                    {
+                        IsCharacterDevice = (mode & 0xF000) == 0x2000,
+                        Identity = (device, BitConverter.ToUInt64(buffer, 32)),
+                    };
                 }
                 int error = Marshal.GetLastPInvokeError();
                 if (error is NoSuchFile or NotAFolder) return new FileFacts(FileKind.Missing, 0, null, 0);

@@ -179,7 +179,13 @@ public sealed class FileSettingsStore : ISettingsStore
     private void Load()
     {
         var facts = FileFacts.Of(FilePath, followLinks: false);
-        if (facts.Kind is FileKind.Missing or FileKind.Directory) return;
+        if (facts.Kind == FileKind.Missing) return;
+        if (facts.Kind == FileKind.Directory)
+        {
+            // left there, it would refuse every write for good
+            KeepAside(FilePath, "it is a folder, not a file", whole: true);
+            return;
+        }
 
         if (facts.Kind == FileKind.SymbolicLink)
         {

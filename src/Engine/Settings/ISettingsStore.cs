@@ -16,6 +16,9 @@ public interface ISettingsStore
 
     bool HasKey(string key);
 
+    /// <summary>False while changes stay in memory only (the disk refused the last write); a store in memory is always true.</summary>
+    bool IsPersistent => true;
+
     /// <summary>
     /// Starts a group of changes that must survive together or not at all: each change is readable at once, and the
     /// whole group is stored in one write when the returned scope is disposed. Groups may nest; the outermost stores.

@@ -53,7 +53,7 @@ public sealed class AutoPilot
     public bool WantsTap(World world)
     {
         frame++;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         var runner = level?.Player;
         if (level == null || runner == null || runner.IsDestroyed) return false;
         var rider = runner.GetComponent<SkaterController>();
@@ -87,7 +87,7 @@ public sealed class AutoPilot
         float height = bounds.Size.Y;
         riderHeight = height;
         FindMovers(world, runner, now, speed);
-        Survey(world, runner, now, speed, radius, height);
+        Survey(world, runner, now, speed);
 
         bool grounded = Grounded(now);
         if (Survives(now, speed, radius, -1, -1, canDouble))
@@ -157,7 +157,7 @@ public sealed class AutoPilot
     }
 
     /// <summary>Heights and kinds of the street from just behind the rider to where the horizon ends.</summary>
-    private void Survey(World world, Entity runner, State s, float speed, float radius, float height)
+    private void Survey(World world, Entity runner, State s, float speed)
     {
         startX = s.X - 0.3f;
         float end = s.X + speed * Horizon * Step + 0.6f;
@@ -192,8 +192,6 @@ public sealed class AutoPilot
             deadly[i] = !SkaterController.IsHarmlessAhead(tag);
             pad[i] = tag == Tags.Jump;
         }
-        _ = height;
-        _ = radius;
     }
 
     /// <summary>Solid things with a body ahead of the rider, with the velocity each showed since the last frame.</summary>

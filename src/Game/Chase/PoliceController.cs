@@ -34,7 +34,7 @@ public sealed class PoliceController : Component
 
     protected override void OnUpdate()
     {
-        var runner = LevelManager.Live?.Player;
+        var runner = LevelManager.Instance?.Player;
         if (runner == null || runner.IsDestroyed || tran == null) return;
         float d = Vector3.Distance(runner.Transform.Position, tran.Position);
         if (!(d < CatchRange)) return;

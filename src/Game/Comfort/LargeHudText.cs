@@ -22,7 +22,7 @@ public sealed class LargeHudText : Component
 
     protected override void OnStart()
     {
-        var canvas = LevelManager.Live?.HandleUI;
+        var canvas = LevelManager.Instance?.HandleUI;
         if (canvas == null) return;
         foreach (var child in canvas.Transform.Children)
         {

@@ -3,7 +3,14 @@ namespace ZarnPolice.Game.Core;
 /// <summary>Process-wide tuning of the powers; made on first use and never replaced.</summary>
 public sealed class GameManager
 {
-    public static GameManager? Instance;
+    private static GameManager? instance;
+
+    /// <summary>The one game state, once the first <see cref="GetInstance"/> has made it.</summary>
+    public static GameManager? Instance
+    {
+        get => instance;
+        internal set => instance = value;
+    }
 
     public float MagnetRange = 50f;
     public float MagnetPowerDuration = 15f;
@@ -22,5 +29,5 @@ public sealed class GameManager
     {
     }
 
-    public static GameManager GetInstance() => Instance ??= new GameManager();
+    public static GameManager GetInstance() => instance ??= new GameManager();
 }

@@ -13,7 +13,14 @@ namespace ZarnPolice.Game.Core;
 /// </summary>
 public sealed partial class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    private static LevelManager? instance;
+
+    /// <summary>The run controller of the loaded run scene; null once its scene is gone, so a reloaded scene's takes over.</summary>
+    public static LevelManager? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     public int Level;
     public int CoinCollectedInLevel;
@@ -66,15 +73,15 @@ public sealed partial class LevelManager : Component
         CurrentCoinValue = 1;
     }
 
-    /// <summary>The run controller that owns the current run, if its scene is still loaded.</summary>
-    public static LevelManager? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
+    /// <summary>The older name of <see cref="Instance"/>, kept while other branches still call it.</summary>
+    public static LevelManager? Live => Instance;
 
     protected override void OnCreated()
     {
         if (World.Settings.GetString(PrefKeys.Sound) == "1") Audio?.Play();
         else Audio?.Stop();
 
-        if (Live != null) World.Log.Error("Multiple instances of LevelManager!");
+        if (Instance != null) World.Log.Error("Multiple instances of LevelManager!");
         else Instance = this;
 
         if (PlayerTemplate != null)
@@ -110,9 +117,9 @@ public sealed partial class LevelManager : Component
     }
 
     /// <summary>Refreshes the coin label; the argument is ignored, the label always shows the run's total.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The runner calls it with an argument that the label never shows.")]
     public void SetCoin(int value)
     {
-        _ = value;
         if (CoinText != null) CoinText.Value = NumberText.Of(CoinCollectedInLevel);
     }
 

@@ -12,7 +12,14 @@ namespace ZarnPolice.Game.Effects;
 /// </summary>
 public sealed class SpecialEffectsHelper : Component
 {
-    public static SpecialEffectsHelper? Instance;
+    private static SpecialEffectsHelper? instance;
+
+    /// <summary>The effect pool of the loaded run scene; null once its scene is gone.</summary>
+    public static SpecialEffectsHelper? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     public Template? BazukaTemplate;
     public Template? powerUpTemplate;
@@ -34,8 +41,8 @@ public sealed class SpecialEffectsHelper : Component
     protected override void OnCreated()
     {
         var current = Instance;
-        // a pool of an unloaded scene (or of another world) no longer counts
-        if (current != null && current != this && !current.IsDestroyed && current.World == World)
+        // a pool of another world no longer counts either
+        if (current != null && current != this && current.World == World)
             World.Log.Error("Multiple instances of SpecialEffectsHelper!");
         else
             Instance = this;

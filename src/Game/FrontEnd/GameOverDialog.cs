@@ -13,7 +13,7 @@ public sealed class GameOverDialog : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || !level.IsPlayerDead) return;
         if (dialog != null && !dialog.ActiveSelf) dialog.SetActive(true);
         if (HidePauseBtn != null && HidePauseBtn.ActiveSelf) HidePauseBtn.SetActive(false);
@@ -22,7 +22,7 @@ public sealed class GameOverDialog : Component
     /// <summary>Declares the run over; for scene bindings.</summary>
     public void ShowDialog()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null) level.IsPlayerDead = true;
     }
 }

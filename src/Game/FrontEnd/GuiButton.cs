@@ -109,9 +109,6 @@ public class GuiButton : Component
     }
 
     /// <summary>Every point counts as on the button; the collider decides where the pointer callbacks come from.</summary>
-    public bool HitTest(Vector2 position)
-    {
-        _ = position;
-        return true;
-    }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The button's operations take the screen position, though the answer never depends on it.")]
+    public bool HitTest(Vector2 position) => true;
 }

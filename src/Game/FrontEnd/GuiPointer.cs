@@ -26,12 +26,13 @@ public sealed class GuiPointer : Component
             pressedHere = true;
             button.OnMouseDown();
         }
+        // a pointer that left and let go in one frame left first: the release off the button sends nothing
+        if (!inside && over) { over = false; button.OnMouseExit(); }
         if (input.PointerReleased && pressedHere)
         {
             pressedHere = false;
             button.OnMouseUp();
         }
-        if (!inside && over) { over = false; button.OnMouseExit(); }
     }
 
     protected override void OnDisabled()

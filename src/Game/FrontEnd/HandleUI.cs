@@ -15,7 +15,7 @@ public sealed class HandleUI : Component
 
     public void GamePaused()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null && level.IsGamePaused) return;
         World.Clock.TimeScale = 0f;
         if (level != null) level.IsGamePaused = true;
@@ -27,7 +27,7 @@ public sealed class HandleUI : Component
 
     public void GameResume()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null) level.IsGamePaused = false;
         PauseDialog?.SetActive(false);
         if (SoundOn()) LoopSound()?.Play();
@@ -39,7 +39,7 @@ public sealed class HandleUI : Component
     public void TimeScaleToOne()
     {
         SetListener(true);
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null) level.IsGamePaused = false;
         World.Clock.TimeScale = 1f;
     }

@@ -1,6 +1,5 @@
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Services;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Services;
 
@@ -43,14 +42,14 @@ public sealed class MoreApps : Component
     /// <summary>The maker's other games; the trip to the store is the game's own.</summary>
     public void OpenUrl()
     {
-        PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.DeveloperStoreUrl);
+        World.Services.Browser.OpenUrl(BuiltInSettings.DeveloperStoreUrl);
         LevelLoad.appInBackground = false;
     }
 
     /// <summary>The game's own store page, to rate it.</summary>
     public void OpenUrlRateIt()
     {
-        PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.GameStoreUrl);
+        World.Services.Browser.OpenUrl(BuiltInSettings.GameStoreUrl);
         LevelLoad.appInBackground = false;
     }
 }

@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Services;
 using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
@@ -13,5 +12,5 @@ public sealed class NewMoreGames : Component
     }
 
     /// <summary>What a tap on the sign does; the menu keys press it too.</summary>
-    public void OpenOtherStore() => PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.OtherStoreUrl);
+    public void OpenOtherStore() => World.Services.Browser.OpenUrl(BuiltInSettings.OtherStoreUrl);
 }

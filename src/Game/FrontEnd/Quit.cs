@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Services;
 
 namespace ZarnPolice.Game.FrontEnd;
 
@@ -25,7 +24,7 @@ public sealed class Quit : Component
     public void QuitApp()
     {
         World.Log.Info("Quit requested");
-        PlatformServices.Of(World).App.Quit();
+        World.Services.App.Quit();
     }
 }
 

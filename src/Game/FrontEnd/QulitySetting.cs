@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 
 namespace ZarnPolice.Game.FrontEnd;
@@ -12,7 +11,7 @@ public sealed class QulitySetting : Component
     protected override void OnCreated()
     {
         // a level the menu does not offer keeps the label the scene gave it
-        string? label = LabelFor(QualitySettings.Of(World).Level);
+        string? label = LabelFor(World.Quality.Level);
         if (label != null && Quality != null) Quality.Value = label;
     }
 
@@ -34,7 +33,7 @@ public sealed class QulitySetting : Component
 
     private void Set(int level)
     {
-        QualitySettings.Of(World).SetQualityLevel(level, true);
+        World.Quality.SetQualityLevel(level);
         if (Quality != null) Quality.Value = LabelFor(level)!;
     }
 }

@@ -8,7 +8,7 @@ public sealed class RestartButton : Component
 {
     public void LoadLevl()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null && level.IsGamePaused) return;
         World.Scenes.Load(1);
     }

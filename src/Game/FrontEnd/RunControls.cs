@@ -35,7 +35,7 @@ public sealed class RunControls : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || level.IsPlayerDead || level.IsGamePaused) return;
         if (Shown(Pause)) World.Ui.Click(Pause);
     }

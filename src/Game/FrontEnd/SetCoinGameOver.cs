@@ -13,7 +13,7 @@ public sealed class SetCoinGameOver : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || !level.IsPlayerDead || text == null) return;
         text.Value = level.CoinText?.Value ?? "";
     }

@@ -15,7 +15,7 @@ public sealed class SetDisGameOver : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || !level.IsPlayerDead || text == null) return;
         text.Value = distances.Of(level.Score);
     }

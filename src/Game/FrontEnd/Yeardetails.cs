@@ -1,6 +1,5 @@
 using System.Globalization;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Services;
@@ -44,7 +43,7 @@ public sealed class Yeardetails : Component
     }
 
     private int CurrentYear() =>
-        int.Parse(PlatformServices.Of(World).Clock.LocalNow.ToString("yyyy", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        int.Parse(World.Services.Clock.LocalNow.ToString("yyyy", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
     public void increaseYear()
     {
@@ -118,7 +117,7 @@ public sealed class Yeardetails : Component
     }
 
     /// <summary>Leaves the picker's flags alone, so the return from the page can show an app-open advertisement.</summary>
-    public void openPrivacy() => PlatformServices.Of(World).Browser.OpenUrl(BuiltInSettings.PrivacyPolicyUrl);
+    public void openPrivacy() => World.Services.Browser.OpenUrl(BuiltInSettings.PrivacyPolicyUrl);
 
     private void FirstStepLook()
     {

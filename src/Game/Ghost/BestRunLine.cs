@@ -15,7 +15,7 @@ public sealed class BestRunLine : Component
 
     protected override void OnUpdate()
     {
-        var run = RunRecorder.Live;
+        var run = RunRecorder.Instance;
         if (shown || run == null || !run.Finished) return;
         shown = true;
         if (Line != null) Line.Value = $"Best: {run.Best} m";

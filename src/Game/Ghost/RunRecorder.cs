@@ -28,23 +28,28 @@ public sealed class RunRecorder : Component
     /// <summary>The best distance now (this run's once it beat the old best).</summary>
     public int Best => NewBest ? BestRun.Distance(World.Settings) : BestBefore;
 
-    public static RunRecorder? Live { get; private set; }
+    private static RunRecorder? instance;
+
+    /// <summary>The recorder of the loaded run scene; null once its scene is gone.</summary>
+    public static RunRecorder? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
+
+    /// <summary>The older name of <see cref="Instance"/>, kept while other branches still call it.</summary>
+    public static RunRecorder? Live => Instance;
 
     protected override void OnCreated()
     {
-        Live = this;
+        Instance = this;
         BestBefore = BestRun.Distance(World.Settings);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Live == this) Live = null;
     }
 
     protected override void OnLateUpdate()
     {
         if (Finished) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null) return;
         if (level.IsPlayerDead)
         {

@@ -34,7 +34,7 @@ public sealed class Bazuka : Component
         if (other.Entity.Tag == Tags.Player)
         {
             SpecialEffectsHelper.Instance?.BazukaExplodEffect(Transform.Position);
-            LevelManager.Live?.Player?.GetComponent<SkaterController>()?.PlayerDead();
+            LevelManager.Instance?.Player?.GetComponent<SkaterController>()?.PlayerDead();
             Entity.SetActive(false);
             if (bombSound == null || bombSound.IsDestroyed) bombSound = World.FindWithTag(Tags.BombSound)?.GetComponent<AudioSource>();
             bombSound?.Play();

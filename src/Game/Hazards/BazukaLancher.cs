@@ -7,7 +7,7 @@ public sealed class BazukaLancher : Component
 {
     public void ActivateBazuka()
     {
-        var shell = PooledBazuka.Live?.GetBazuka(Transform);
+        var shell = PooledBazuka.Instance?.GetBazuka(Transform);
         shell?.GetComponent<Bazuka>()?.Fire();
     }
 }

@@ -7,7 +7,7 @@ public sealed class CreateRollingBall : Component
 {
     public void ActivateBall()
     {
-        var ball = PooledRollingBall.Live?.GetRollingBall(Transform);
+        var ball = PooledRollingBall.Instance?.GetRollingBall(Transform);
         ball?.GetComponent<RollngBallScript>()?.StartRolling();
     }
 }

@@ -8,22 +8,26 @@ namespace ZarnPolice.Game.Hazards;
 /// </summary>
 public sealed class PooledBazuka : Component
 {
-    public static PooledBazuka? Instance;
-
     public Template? BazukaTemplate;
     public int PooledBazukaSize = 5;
 
     private Entity?[] Bazuka = Array.Empty<Entity?>();
 
-    /// <summary>The pool of the loaded run scene, if there is one.</summary>
-    public static PooledBazuka? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
+    private static PooledBazuka? instance;
+
+    /// <summary>The pool of the loaded run scene; null once its scene is gone.</summary>
+    public static PooledBazuka? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     /// <summary>Slots in order, for tests and diagnostics.</summary>
     public IReadOnlyList<Entity?> Slots => Bazuka;
 
     protected override void OnCreated()
     {
-        if (Live is { } other && other != this && other.World == World)
+        if (Instance is { } other && other != this && other.World == World)
         {
             Destroy(Entity);
             World.Log.Error("Multiple instances of PooledBazuka!");

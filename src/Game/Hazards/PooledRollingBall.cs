@@ -8,20 +8,25 @@ namespace ZarnPolice.Game.Hazards;
 /// </summary>
 public sealed class PooledRollingBall : Component
 {
-    public static PooledRollingBall? Instance;
-
     public Template? BallTemplate;
     public int PooledBallSize = 5;
 
     private Entity?[] Balls = Array.Empty<Entity?>();
 
-    public static PooledRollingBall? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
+    private static PooledRollingBall? instance;
+
+    /// <summary>The pool of the loaded run scene; null once its scene is gone.</summary>
+    public static PooledRollingBall? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     public IReadOnlyList<Entity?> Slots => Balls;
 
     protected override void OnCreated()
     {
-        if (Live is { } other && other != this && other.World == World)
+        if (Instance is { } other && other != this && other.World == World)
         {
             Destroy(Entity);
             World.Log.Error("Multiple instances of PooledRollingBall!");

@@ -28,6 +28,6 @@ public sealed class RollngBallScript : Component
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.Entity.Tag == Tags.Player) LevelManager.Live?.Player?.GetComponent<SkaterController>()?.PlayerDead();
+        if (other.Entity.Tag == Tags.Player) LevelManager.Instance?.Player?.GetComponent<SkaterController>()?.PlayerDead();
     }
 }

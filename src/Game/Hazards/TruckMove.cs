@@ -24,8 +24,11 @@ public sealed class TruckMove : Component
     private bool IsActive;
     private Rigidbody? truck_rbody;
 
-    /// <summary>True once the rider has been within range; never cleared.</summary>
+    /// <summary>True once the rider has been within range; cleared only when the street lays the truck out again.</summary>
     public bool Awake => IsActive;
+
+    /// <summary>Back to waiting for the rider, as when first laid out; the truck itself never calls it.</summary>
+    public void Sleep() => IsActive = false;
 
     protected override void OnCreated()
     {

@@ -15,7 +15,7 @@ public sealed class CoinScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != Tags.Player) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null) level.CoinCollectedInLevel += level.CurrentCoinValue;
         SpecialEffectsHelper.Instance?.CoinYellowEffect(Transform.Position);
         if (coinAudio == null || coinAudio.IsDestroyed || coinAudio.World != World)

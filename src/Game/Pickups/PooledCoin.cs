@@ -10,17 +10,17 @@ namespace ZarnPolice.Game.Pickups;
 /// </summary>
 public sealed class PooledCoin : Component
 {
-    private static PooledCoin? instance;
-
     public Template? CoinYellowTemplate;
     public int CoinPoolSize;
     internal List<Entity> CoinYellow = new();
 
-    /// <summary>The pool of the loaded run scene, or null once its scene is gone.</summary>
+    private static PooledCoin? instance;
+
+    /// <summary>The pool of the loaded run scene; null once its scene is gone.</summary>
     public static PooledCoin? Instance
     {
-        get => instance != null && !instance.IsDestroyed ? instance : null;
-        set => instance = value;
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
     }
 
     protected override void OnCreated()

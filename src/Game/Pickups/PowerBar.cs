@@ -49,7 +49,7 @@ public sealed class PowerBar : Component
     [CalledByName]
     private void DecativateBar()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (PowerUp == Power.CoinValue) level?.CoinValuePowerDeactivated();
         else if (PowerUp == Power.Magnet) level?.MagnetPowerDeactivated();
         Entity.SetActive(false);

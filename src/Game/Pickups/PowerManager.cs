@@ -12,7 +12,7 @@ public sealed class PowerManager : Component
     protected override void OnUpdate()
     {
         if (isPowerActive) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || level.Score <= 40 || level.IsGamePaused) return;
         if (World.Random.Range(0, 25000) < 24996) return;
         if (Power.Length == 0) return;

@@ -38,7 +38,7 @@ public abstract class TapPickup : Component
         Swing.Apply(Transform, from, to, speed, World.Clock.Time);
 
         if (!PointerPick.Picked(this)) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || level.IsPlayerDead) return;
         SwitchOn(level);
         Entity.SetActive(false);

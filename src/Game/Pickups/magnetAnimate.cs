@@ -27,7 +27,7 @@ public sealed class magnetAnimate : Component
         Swing.Apply(Transform, from, to, speed, World.Clock.Time);
 
         if (!PointerPick.Picked(this)) return;
-        LevelManager.Live?.MagnetPowerActivated();
+        LevelManager.Instance?.MagnetPowerActivated();
         Entity.SetActive(false);
     }
 }

@@ -18,7 +18,7 @@ public sealed class magnetscript : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null) return;
         Show(coinPower, level.IsMagnetPower);
         Show(magnetpower, level.IsCoin2xPower);

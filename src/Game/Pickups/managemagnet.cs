@@ -14,7 +14,7 @@ public sealed class managemagnet : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || level.IsMagnetPower || Magnet == null || Magnet.ActiveSelf) return;
         temp = World.Random.Range(0, 25000);
         if (temp > 24990) Magnet.SetActive(true);

@@ -76,13 +76,13 @@ public sealed partial class SkaterController
 
     private void CoinValue()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null) level.CurrentCoinValue = GameManager.GetInstance().CoinValue;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         string tag = other.Tag;
 
         if (tag == Tags.MagnetPower) level?.MagnetPowerActivated();

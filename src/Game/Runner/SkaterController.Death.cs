@@ -31,7 +31,7 @@ public sealed partial class SkaterController
         animator?.SetInteger(AnimParams.Run, AnimParams.RunOn.Nothing);
         Invoke(nameof(GameOver), 2f);
         World.Settings.SetInt(PrefKeys.GameOver, 1);
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level != null)
         {
             level.IsPlayerDead = true;
@@ -73,7 +73,7 @@ public sealed partial class SkaterController
     private void PlayDesdSound() => FindSource(Tags.DeadSound, ref deadSound)?.Play();
 
     [CalledByName]
-    private void GameOver() => LevelManager.Live?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
+    private void GameOver() => LevelManager.Instance?.HandleUI?.GetComponent<HandleUI>()?.GameOver();
 
     private void DeadFrame(LevelManager level, float dt)
     {

@@ -12,7 +12,7 @@ public sealed partial class SkaterController
     private IEnumerator<Wait> HelpText()
     {
         yield return Wait.ForSeconds(3f);
-        LevelManager.Live?.helpjumpText?.SetActive(true);
+        LevelManager.Instance?.helpjumpText?.SetActive(true);
         World.Clock.TimeScale = 0f;
         StartCoroutine(HelpText1());
     }
@@ -21,7 +21,7 @@ public sealed partial class SkaterController
     {
         // game time: the 5 s only start once the player has unfrozen the game
         yield return Wait.ForSeconds(5f);
-        LevelManager.Live?.helpDoublejumpText?.SetActive(true);
+        LevelManager.Instance?.helpDoublejumpText?.SetActive(true);
         World.Clock.TimeScale = 0f;
     }
 }

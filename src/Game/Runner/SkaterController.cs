@@ -77,7 +77,7 @@ public sealed partial class SkaterController : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || character == null || tran == null) return;
         if (level.IsGamePaused) return;
 

@@ -30,7 +30,7 @@ public sealed class Flick : Component
 
     protected override void OnStart()
     {
-        quality = QualitySettings.Of(World);
+        quality = World.Quality;
         var light = GetComponent<Light>();
         if (light == null) return;
         originalColor = light.Color;
@@ -42,7 +42,7 @@ public sealed class Flick : Component
         var light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
-        bool steady = !(quality ??= QualitySettings.Of(World)).LightFlicker || PlayerOptions.Calm(World);
+        bool steady = !(quality ??= World.Quality).LightFlicker || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {

@@ -34,7 +34,7 @@ public sealed class Motivator : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null) return;
         int s = level.Score;
         if (s >= 20 && s % 20 == 0 && s != showscore)

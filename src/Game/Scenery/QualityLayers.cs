@@ -20,7 +20,7 @@ public sealed class QualityLayers : Component
 
     protected override void OnUpdate()
     {
-        var quality = QualitySettings.Of(World);
+        var quality = World.Quality;
         // building rows make their copies when they start: look again while the entity count still changes
         if (quality.Version == seenVersion && World.EntityCount == seenEntities) return;
         seenVersion = quality.Version;

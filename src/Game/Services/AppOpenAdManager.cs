@@ -36,7 +36,7 @@ public sealed class AppOpenAdManager
     public void LoadAd()
     {
         if (world == null) return;
-        var ads = PlatformServices.Of(world).Ads;
+        var ads = world.Services.Ads;
         AdContentRating.Apply(ads, InterstitialAdsManager_NEW.UserAge);
         // a load runs even while one is held; the newer one replaces it
         ads.LoadAppOpenAd(AD_UNIT_ID, ScreenOrientation.Portrait, new AdRequest(), OnLoaded);

@@ -11,7 +11,14 @@ namespace ZarnPolice.Game.Services;
 /// </summary>
 public sealed class InterstitialAdsManager_NEW : Component
 {
-    public static InterstitialAdsManager_NEW? _Interstitial_Ads_Manager;
+    private static InterstitialAdsManager_NEW? instance;
+
+    /// <summary>The manager that lives for the whole game; null before the first scene brings one.</summary>
+    public static InterstitialAdsManager_NEW? _Interstitial_Ads_Manager
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     /// <summary>The player's age in years, worked out once from the stored year of birth.</summary>
     public static int UserAge;
@@ -22,12 +29,11 @@ public sealed class InterstitialAdsManager_NEW : Component
 
     private bool duplicate;
 
-    private IAdService Ads => PlatformServices.Of(World).Ads;
+    private IAdService Ads => World.Services.Ads;
 
     protected override void OnCreated()
     {
-        var live = _Interstitial_Ads_Manager;
-        if (live != null && !live.IsDestroyed)
+        if (_Interstitial_Ads_Manager != null)
         {
             duplicate = true;
             Enabled = false;
@@ -45,14 +51,9 @@ public sealed class InterstitialAdsManager_NEW : Component
         Ads.Initialize(static () => { });
         int stored = World.Settings.GetInt(PrefKeys.Age);
         int birthYear = stored > 1950 ? stored : 2015;
-        UserAge = PlatformServices.Of(World).CurrentYear - birthYear;
+        UserAge = World.Services.CurrentYear - birthYear;
         World.Log.Info("User Age on Ads Page: " + UserAge);
         RequestInterstitial();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_Interstitial_Ads_Manager == this) _Interstitial_Ads_Manager = null;
     }
 
     public void RequestInterstitial()

@@ -26,7 +26,7 @@ public sealed class shareScript : Component
     private IEnumerator<Wait> TakeScreenshotAndShare()
     {
         yield return Wait.ForEndOfFrame;
-        PlatformServices.Of(World).Share.Open(Contents, OnShareResult);
+        World.Services.Share.Open(Contents, OnShareResult);
     }
 
     private void OnShareResult(ShareResult result, string app) =>

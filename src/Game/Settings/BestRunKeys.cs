@@ -26,4 +26,10 @@ public static class BestRunKeys
 
     /// <summary>The saved blob (a file beside the settings) holding the best run's rider positions (see <c>GhostTrack</c>).</summary>
     public const string GhostFile = "best-ghost.bin";
+
+    /// <summary>
+    /// A new best run's ghost, saved before the settings name that run and moved to <see cref="GhostFile"/> after;
+    /// found at start only after a kill between the writes, and then kept or dropped by whether the settings name it.
+    /// </summary>
+    public const string NextGhostFile = "best-ghost.next.bin";
 }

@@ -51,34 +51,51 @@ public sealed class GhostTrack
     }
 
     /// <summary>The first four bytes of a stored track.</summary>
-    public static ReadOnlySpan<byte> Magic => "ZPG1"u8;
+    public static ReadOnlySpan<byte> Magic => "ZPG2"u8;
 
-    /// <summary>Magic, the seed of the run's street and the frame count, before the positions.</summary>
-    public const int HeaderBytes = 12;
+    /// <summary>The first four bytes of a track stored by older versions, which kept no distance.</summary>
+    public static ReadOnlySpan<byte> OldMagic => "ZPG1"u8;
+
+    /// <summary>Magic, the seed of the run's street, the run's distance and the frame count, before the positions.</summary>
+    public const int HeaderBytes = 16;
+
+    private const int OldHeaderBytes = 12;
 
     /// <summary>
     /// Stores the track under the name: a small header, then the floats themselves straight from the track's own
     /// array (in the machine's byte order, little-endian on every desktop the game runs on), so saving at the crash
-    /// builds no copy of the run. The seed ties the track to its street: a track read back for another seed is none.
+    /// builds no copy of the run. The seed and the distance tie the track to its run: a track read back for another
+    /// street or another distance is none, so a ghost never pairs with a best run that is not its own.
     /// </summary>
-    public bool Save(IBlobStore blobs, string name, int seed)
+    public bool Save(IBlobStore blobs, string name, int seed, int distance)
     {
         ArgumentNullException.ThrowIfNull(blobs);
         Span<byte> head = stackalloc byte[HeaderBytes];
         Magic.CopyTo(head);
         BinaryPrimitives.WriteInt32LittleEndian(head[4..], seed);
-        BinaryPrimitives.WriteInt32LittleEndian(head[8..], Count);
+        BinaryPrimitives.WriteInt32LittleEndian(head[8..], distance);
+        BinaryPrimitives.WriteInt32LittleEndian(head[12..], Count);
         return blobs.Write(name, head, MemoryMarshal.AsBytes(xyz.AsSpan(0, Count * 3)));
     }
 
-    /// <summary>A track from <see cref="Save"/>'s bytes; null for bytes that are not one, or one of another street.</summary>
-    public static GhostTrack? Load(ReadOnlySpan<byte> bytes, int seed)
+    /// <summary>
+    /// A track from <see cref="Save"/>'s bytes; null for bytes that are not one, or one of another run. A track of an
+    /// older version carries no distance and is matched by its street alone.
+    /// </summary>
+    public static GhostTrack? Load(ReadOnlySpan<byte> bytes, int seed, int distance)
     {
-        if (bytes.Length < HeaderBytes || !bytes[..4].SequenceEqual(Magic)) return null;
+        int header;
+        if (bytes.Length >= HeaderBytes && bytes[..4].SequenceEqual(Magic))
+        {
+            if (BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]) != distance) return null;
+            header = HeaderBytes;
+        }
+        else if (bytes.Length >= OldHeaderBytes && bytes[..4].SequenceEqual(OldMagic)) header = OldHeaderBytes;
+        else return null;
         if (BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != seed) return null;
-        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
-        if (count < 0 || count > MaxFrames || bytes.Length - HeaderBytes != count * 12) return null;
-        return FromBytes(bytes[HeaderBytes..]);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[(header - 4)..]);
+        if (count < 0 || count > MaxFrames || bytes.Length - header != count * 12) return null;
+        return FromBytes(bytes[header..]);
     }
 
     /// <summary>

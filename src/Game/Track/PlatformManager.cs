@@ -97,7 +97,7 @@ public sealed partial class PlatformManager : Component
     /// <summary>The runner rode in: ask for the next segment at this one's exit; a level-3 group opens fire.</summary>
     public void PlayerEntered()
     {
-        var chain = LevelManager.Live;
+        var chain = LevelManager.Instance;
         Exit ??= FindExit();
         if (chain != null && Exit != null) chain.LoadNextPlatform(Exit.Position);
 
@@ -110,8 +110,13 @@ public sealed partial class PlatformManager : Component
         }
     }
 
-    /// <summary>The runner rode out. Segments stay where they are until the chain moves them.</summary>
-    public void PlayerExit() { }
+    /// <summary>
+    /// The runner rode out. The exit volume calls it, and it is kept as the place where a segment learns that, but it
+    /// does nothing: segments stay where they are until the chain moves them.
+    /// </summary>
+    public void PlayerExit()
+    {
+    }
 
     /// <summary>Hides the segment two seconds from now; a segment left behind is taken off the street.</summary>
     public void DeactivatePlatform()

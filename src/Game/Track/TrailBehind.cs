@@ -11,7 +11,7 @@ public sealed class TrailBehind : Component
 
     protected override void OnLateUpdate()
     {
-        var runner = LevelManager.Live?.Player;
+        var runner = LevelManager.Instance?.Player;
         if (runner == null || runner.IsDestroyed) return;
         float x = runner.Transform.Position.X - Distance;
         var p = Transform.Position;

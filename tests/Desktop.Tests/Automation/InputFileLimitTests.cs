@@ -70,10 +70,9 @@ public class InputFileLimitTests
         }
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void Dev_zero_is_refused_at_once()
     {
-        if (!File.Exists("/dev/zero")) return;
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Load("/dev/zero"));
         Assert.Equal("/dev/zero:1: a NUL byte; an input file is text, one event a line", ex.Message);
     }

@@ -134,6 +134,44 @@ public class OptionsTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [TheoryNeeding(Need.Linux)]
+    [InlineData("--input {pipe}", "--input reads a regular file, and '{pipe}' is a pipe, a socket or a disk device")]
+    [InlineData("--input {dir}", "--input needs a file, and '{dir}' is a folder")]
+    [InlineData("--input {link to input}", null)]
+    [InlineData("--record {pipe}", "--record writes a regular file, and '{pipe}' is a pipe, a socket or a disk device; name another file")]
+    [InlineData("--input {input} --record {link to input}", "--record would write over the --input file it replays; name another file")]
+    [InlineData("--input {link to input} --record {input}", "--record would write over the --input file it replays; name another file")]
+    [InlineData("--input {input} --record {hard link to input}", "--record would write over the --input file it replays; name another file")]
+    [InlineData("--input {input} --record {dir}/other.txt", null)]
+    [InlineData("--record /dev/full", null)]
+    [InlineData("--log {dir}", "--log needs a file name, and '{dir}' is a folder")]
+    [InlineData("--log {input}/run.log", "--log cannot save '{input}/run.log': '{input}' is a file, not a folder")]
+    [InlineData("--log {pipe}", "--log writes a regular file, and '{pipe}' is a pipe, a socket or a disk device; name another file")]
+    [InlineData("--log {dir}/new/run.log", null)]
+    [InlineData("--log /dev/full", null)]
+    public void Paths_that_would_hang_the_start_or_write_over_the_input_are_refused_before_the_run(string line, string? message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zarn-paths-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string input = Path.Combine(dir, "in.txt"), pipe = Path.Combine(dir, "pipe");
+            File.WriteAllText(input, "0 tap\n");
+            File.CreateSymbolicLink(Path.Combine(dir, "link"), input);
+            System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+            System.Diagnostics.Process.Start("ln", new[] { input, Path.Combine(dir, "hard") })!.WaitForExit();
+            string Fill(string text) => text.Replace("{link to input}", Path.Combine(dir, "link"))
+                .Replace("{hard link to input}", Path.Combine(dir, "hard")).Replace("{input}", input)
+                .Replace("{pipe}", pipe).Replace("{dir}", dir);
+            var r = Options.Parse(Fill(line).Split(' '));
+            Assert.Equal(message == null ? null : Fill(message), r.Error);
+            Assert.Equal(message == null ? 0 : 2, r.ExitCode);
+            Assert.Equal("0 tap\n", File.ReadAllText(input));
+            Assert.False(Directory.Exists(Path.Combine(dir, "new")), "the check makes nothing");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -5,12 +5,11 @@ namespace ZarnPolice.Desktop.Tests.Hosting;
 /// <summary>Runs of the built game whose outputs are closed or full: the run goes on and ends as it would.</summary>
 public class OutputFailureTests
 {
-    [Theory]
+    [TheoryNeeding(Need.Linux)]
     [InlineData(">&-", "standard output")]
     [InlineData(">/dev/full", "standard output")]
     public void A_closed_or_full_standard_output_loses_the_lines_not_the_run(string redirect, string output)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = GameProcess.TempFolder();
         string log = Path.Combine(dir, "run.log");
         var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "130", "--settings-dir", dir, "--log", log, "--stats" },
@@ -23,10 +22,9 @@ public class OutputFailureTests
         Assert.Contains("ERROR The --stats line could not be written", written);
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void A_log_file_on_a_full_disk_leaves_the_run_and_its_stats_line_alone()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
         string dir = GameProcess.TempFolder();
         var r = GameProcess.Run(new[] { "--headless", "--frames", "130", "--settings-dir", dir, "--log", "/dev/full", "--stats" });
         Assert.Equal(0, r.ExitCode);
@@ -35,5 +33,16 @@ public class OutputFailureTests
         var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var stats = JsonDocument.Parse(lines[^1]).RootElement;
         Assert.Equal(130, stats.GetProperty("frames").GetInt64());
+    }
+
+    [FactNeeding(Need.Linux)]
+    public void A_recording_to_a_full_output_says_so_once_and_the_run_ends_as_it_would()
+    {
+        string dir = GameProcess.TempFolder();
+        var r = GameProcess.Run(new[] { "--headless", "--scene", "GudoLevel", "--frames", "200", "--autoplay", "--settings-dir", dir, "--record", "/dev/full", "--stats" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("Unhandled exception", r.Errors);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("The input recording cannot be written", StringComparison.Ordinal));
+        Assert.Contains("{\"frames\":200", r.Output);
     }
 }

@@ -38,38 +38,43 @@ public class RecordReplayTests
     private static IDictionary<string, string?> Display(string display) =>
         new Dictionary<string, string?> { ["DISPLAY"] = display == "" ? null : display, ["PULSE_SERVER"] = "unix:/nonexistent" };
 
-    /// <summary>
-    /// A run in a window on a virtual display of its own. On a machine shared with other virtual displays the window
-    /// library now and then cannot reach a display the probe reached a moment before; that run is tried once more.
-    /// </summary>
+    /// <summary>A run in a window on a virtual display of its own.</summary>
     private static GameProcess.Result InWindow(string settings, params string[] args)
     {
-        for (int attempt = 0; ; attempt++)
-        {
-            using var screen = VirtualDisplay.StartSized("1280x720x24");
-            var r = GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
-            if (attempt == 0 && r.ExitCode != 0 && r.Output.Contains("Failed to open display", StringComparison.Ordinal)) continue;
-            return r;
-        }
+        using var screen = VirtualDisplay.StartSized("1280x720x24");
+        return GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
     }
 
+    /// <summary>A headless session of the pilot, recorded to <paramref name="recorded"/>; its figures.</summary>
+    private static Dictionary<string, string> Recorded(string root, string recorded) =>
+        Stats(GameProcess.Run(Run(Settings(root, "a"), "", "--autoplay", "--record", recorded), Display("")));
+
     [Fact]
-    public void A_recorded_session_replays_to_the_same_run_headless_and_in_a_window()
+    public void A_recorded_session_replays_to_the_same_run_headless()
     {
         string root = GameProcess.TempFolder();
         try
         {
             string recorded = Path.Combine(root, "run.txt");
-            var original = Stats(GameProcess.Run(Run(Settings(root, "a"), "", "--autoplay", "--record", recorded), Display("")));
+            var original = Recorded(root, recorded);
             var lines = File.ReadAllLines(recorded);
             Assert.Contains("--seed 5", lines[1]);
             Assert.Contains(lines, l => l.EndsWith(" key Space", StringComparison.Ordinal));
             Assert.NotEqual("0", original["coins"]);
 
             Assert.Equal(original, Stats(GameProcess.Run(Run(Settings(root, "b"), "", "--input", recorded), Display(""))));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
 
-            if (!VirtualDisplay.Installed) return;
-            // the window replays the file as headless did; and a session recorded in the window replays too
+    [FactNeeding(Need.VirtualDisplay)]
+    public void A_recorded_session_replays_to_the_same_run_in_a_window_and_one_recorded_there_replays_headless()
+    {
+        string root = GameProcess.TempFolder();
+        try
+        {
+            string recorded = Path.Combine(root, "run.txt");
+            var original = Recorded(root, recorded);
             Assert.Equal(original, Stats(InWindow(Settings(root, "c"), "--input", recorded)));
             string inWindow = Path.Combine(root, "window.txt");
             var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));

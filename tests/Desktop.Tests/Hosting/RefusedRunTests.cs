@@ -25,10 +25,9 @@ public class RefusedRunTests
         Assert.False(Directory.Exists(Path.Combine(root, "logs")));
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void A_screenshot_under_a_file_is_refused_before_anything_runs()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string root = GameProcess.TempFolder();
         string file = Path.Combine(root, "taken");
         File.WriteAllText(file, "");

@@ -25,7 +25,7 @@ public class ReplayTests
         world.Scenes.LoadNow(GameScenes.GudoLevel);
         var trace = new List<Vector3>();
         HeadlessLoop.Run(world, 400, InputScript.Parse(Script), stats: null,
-            afterFrame: _ => trace.Add(LevelManager.Live!.Player!.Transform.Position));
+            afterFrame: _ => trace.Add(LevelManager.Instance!.Player!.Transform.Position));
         gameSeconds = world.Clock.Time;
         world.Dispose();
         return trace;

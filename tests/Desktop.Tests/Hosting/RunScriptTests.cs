@@ -32,7 +32,7 @@ public class RunScriptTests
             World.Scenes.LoadNow(GameScenes.GudoLevel);
         }
 
-        public LevelManager Level => LevelManager.Live!;
+        public LevelManager Level => LevelManager.Instance!;
 
         public bool Shown(string name) => World.FindByName(name) != null;
 

@@ -33,6 +33,6 @@ public class PickTests
         world.Input.PressPointer(drawn);
         world.Input.ReleasePointer(drawn);
         world.Step();
-        Assert.True(LevelManager.Live!.IsMagnetPower);
+        Assert.True(LevelManager.Instance!.IsMagnetPower);
     }
 }

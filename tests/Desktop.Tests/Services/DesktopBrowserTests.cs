@@ -82,10 +82,10 @@ public class DesktopBrowserTests
         Assert.Contains("could not be started", line.Text);
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_real_opener_gets_exactly_the_address_and_a_crafted_one_never_reaches_it()
     {
-        if (!OperatingSystem.IsLinux()) return;
         string dir = Hosting.GameProcess.TempFolder();
         string record = Path.Combine(dir, "args.txt");
         string owned = Path.Combine(dir, "owned");

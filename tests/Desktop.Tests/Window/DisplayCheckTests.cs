@@ -5,7 +5,7 @@ namespace ZarnPolice.Desktop.Tests.Window;
 
 public class DisplayCheckTests
 {
-    [Theory]
+    [TheoryNeeding(Need.Linux)]
     [InlineData(":0", null, null)]
     [InlineData(":0", "wayland-0", null)]
     [InlineData(null, "wayland-0", "WAYLAND_DISPLAY")]
@@ -14,46 +14,47 @@ public class DisplayCheckTests
     public void A_window_needs_an_X_display_because_the_window_library_draws_through_X11(string? display, string? wayland,
         string? problem)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        string? probed = null;
-        var found = WindowHost.DisplayProblem(name => name switch
+        var found = WindowHost.DisplayVariableProblem(name => name switch
         {
             "DISPLAY" => display,
             "WAYLAND_DISPLAY" => wayland,
             _ => null,
-        }, probe: d => { probed = d; return null; });
-        if (problem == null)
-        {
-            Assert.Null(found);
-            Assert.Equal(display, probed);
-        }
+        });
+        if (problem == null) Assert.Null(found);
         else
         {
             Assert.Contains(problem, found);
             Assert.Contains("--headless", found);
-            Assert.Null(probed);
         }
     }
 
-    [Fact]
-    public void The_probe_tells_a_display_that_does_not_answer_and_one_without_GLX_from_a_good_one()
+    [FactNeeding(Need.Linux)]
+    public void The_probe_tells_a_display_that_does_not_answer()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.Contains("Cannot connect to the X display ':987'", DisplayProbe.X11Problem(":987"));
-        // the server-side cases need Xvfb (CI installs it)
-        if (!VirtualDisplay.Installed) return;
-        using (var good = VirtualDisplay.Start()) Assert.Null(DisplayProbe.X11Problem(good.Name));
-        using var noGlx = VirtualDisplay.Start("-extension", "GLX");
-        Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", DisplayProbe.X11Problem(noGlx.Name));
+        Assert.Null(DisplayProbe.Open(":987", out var problem));
+        Assert.Contains("Cannot connect to the X display ':987'", problem);
     }
 
-    [Theory]
+    [FactNeeding(Need.VirtualDisplay)]
+    public void The_probe_tells_a_display_without_GLX_from_a_good_one()
+    {
+        using (var good = VirtualDisplay.Start())
+        {
+            using var probe = DisplayProbe.Open(good.Name, out var problem);
+            Assert.NotNull(probe);
+            Assert.Null(problem);
+        }
+        using var noGlx = VirtualDisplay.Start("-extension", "GLX");
+        Assert.Null(DisplayProbe.Open(noGlx.Name, out var glxProblem));
+        Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", glxProblem);
+    }
+
+    [TheoryNeeding(Need.Linux)]
     [InlineData(":987", null, "Cannot connect to the X display ':987'")]
     [InlineData(null, "wayland-0", "Only a Wayland display is set")]
     public void A_window_that_cannot_open_ends_the_game_with_a_message_and_exit_code_1(string? display, string? wayland,
         string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         string settings = GameProcess.TempFolder();
         var r = GameProcess.Run(new[] { "--frames", "5", "--settings-dir", settings },
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });

@@ -16,8 +16,6 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display name, for example ":42".</summary>
     public string Name { get; }
 
-    public static bool Installed => FindOnPath("Xvfb") != null;
-
     /// <summary>Starts Xvfb on a free display; <paramref name="extraArguments"/> such as "-extension GLX" turn parts off.</summary>
     public static VirtualDisplay Start(params string[] extraArguments) => StartSized("640x480x24", extraArguments);
 

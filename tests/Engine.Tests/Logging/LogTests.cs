@@ -60,10 +60,9 @@ public class LogTests
         Assert.InRange(stream.Attempts, 1, 2);
     }
 
-    [Fact]
+    [FactNeeding(Need.Linux)]
     public void A_log_file_on_a_full_disk_loses_its_lines_but_not_the_game()
     {
-        if (!File.Exists("/dev/full")) return;
         var log = new Log();
         var memory = new MemoryLogSink();
         var full = TextLogSink.ToFile("/dev/full");
@@ -121,5 +120,32 @@ public class LogTests
         {
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_games_log_file_is_kept_to_its_size_with_one_older_copy_across_runs()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zarn-log-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "game.log");
+        try
+        {
+            // a line is "INFO " + 10 characters + the line break: 16 bytes on Unix; six fit in 100
+            for (int run = 0; run < 3; run++)
+            {
+                using var sink = new RotatingFileLogSink(path, maxBytes: 100);
+                for (int i = 0; i < 8; i++) sink.Write(LogLevel.Info, $"run {run} l{i:D2}");
+            }
+            var current = File.ReadAllLines(path);
+            var older = File.ReadAllLines(path + ".1");
+            Assert.InRange(new FileInfo(path).Length, 1, 100);
+            Assert.InRange(new FileInfo(path + ".1").Length, 1, 100);
+            Assert.Equal("INFO run 2 l07", current[^1]);
+            // nothing in between is lost: the older copy ends where the current file begins
+            Assert.Equal(Order(older[^1]) + 1, Order(current[0]));
+            Assert.Equal(2, Directory.GetFiles(dir).Length);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+
+        static int Order(string line) => (line[9] - '0') * 8 + int.Parse(line[^2..], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -55,13 +55,13 @@ public class MeshRendererTests
         var e = world.CreateEntity("m");
         e.Transform.Position = new Vector3(0, 0, 10);
         var r = e.AddComponent<MeshRenderer>();
-        Assert.Contains(r, RenderLists.Of(world).Renderers);
+        Assert.Contains(r, world.Rendering.Renderers);
         Assert.True(r.IsVisibleFrom(camera));
         e.Transform.Position = new Vector3(0, 0, -10);
         Assert.False(r.IsVisibleFrom(camera));
 
         world.Destroy(e);
         world.Step();
-        Assert.DoesNotContain(r, RenderLists.Of(world).Renderers);
+        Assert.DoesNotContain(r, world.Rendering.Renderers);
     }
 }

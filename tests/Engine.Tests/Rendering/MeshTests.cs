@@ -35,11 +35,12 @@ public class MeshTests
         Assert.True(b.Center.Length() < 1e-3f, $"{name}: {b}");
     }
 
+    public static TheoryData<string> PrimitiveNames => new() { "Cube", "Sphere", "Cylinder", "Cone", "Capsule", "Plane", "Quad" };
+
     [Theory]
-    [MemberData(nameof(Primitives))]
-    public void Every_triangle_winds_clockwise_seen_from_outside(string name, Vector3 size)
+    [MemberData(nameof(PrimitiveNames))]
+    public void Every_triangle_winds_clockwise_seen_from_outside(string name)
     {
-        _ = size;
         var m = ByName(name);
         Assert.Same(m, ByName(name));
         Assert.True(m.TriangleCount > 0);

@@ -13,7 +13,7 @@ public class QualitySettingsTests
     [InlineData(9, 5, true, true)]
     public void Level_is_clamped_and_decides_the_costly_features(int set, int level, bool pointLights, bool particles)
     {
-        var q = QualitySettings.Of(new World());
+        var q = new World().Quality;
         q.SetQualityLevel(set);
         Assert.Equal(level, q.Level);
         Assert.Equal((pointLights, particles), (q.PointLights, q.Particles));
@@ -24,15 +24,15 @@ public class QualitySettingsTests
     {
         var a = new World();
         var b = new World();
-        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Of(a).Level);
-        QualitySettings.Of(a).SetQualityLevel(1);
-        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.Of(b).Level);
-        int v = QualitySettings.Of(a).Version;
-        QualitySettings.Of(a).SetQualityLevel(1);
-        Assert.Equal(v, QualitySettings.Of(a).Version);
+        Assert.Equal(QualitySettings.DefaultLevel, a.Quality.Level);
+        a.Quality.SetQualityLevel(1);
+        Assert.Equal(QualitySettings.DefaultLevel, b.Quality.Level);
+        int v = a.Quality.Version;
+        a.Quality.SetQualityLevel(1);
+        Assert.Equal(v, a.Quality.Version);
         a.Scenes.Add("Next", _ => { });
         a.Scenes.Load("Next");
         a.Step();
-        Assert.Equal(1, QualitySettings.Of(a).Level);
+        Assert.Equal(1, a.Quality.Level);
     }
 }

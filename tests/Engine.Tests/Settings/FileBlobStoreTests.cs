@@ -63,9 +63,13 @@ public sealed class FileBlobStoreTests : IDisposable
         Assert.Null(store.Read("run.bin"));
         Assert.Null(store.Read("run.bin"));
         if (what != "folder") Assert.Single(Errors()); // said once, not at every look
-        Assert.Equal(what != "folder", store.Write("run.bin", [1], [2]));
-        Assert.Equal(new byte[] { 1, 2 }, store.Read("run.bin")); // from the file, or from memory when a folder is in the way
+        Assert.True(store.Write("run.bin", [1], [2]));
+        Assert.Equal(new byte[] { 1, 2 }, store.Read("run.bin"));
+        Assert.Equal(new byte[] { 1, 2 }, File.ReadAllBytes(BlobPath));
         Assert.Equal(new byte[] { 42 }, File.ReadAllBytes(target)); // a link is replaced, never written through
+        // a folder in the way is kept aside whole, never deleted
+        var aside = Directory.GetDirectories(folder.Path, "run.bin.corrupt-*");
+        Assert.Equal(what == "folder" ? 1 : 0, aside.Length);
     }
 
     [Fact]

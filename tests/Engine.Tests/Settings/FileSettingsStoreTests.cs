@@ -266,16 +266,16 @@ public sealed class FileSettingsStoreTests : IDisposable
         return opening.Result;
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
     [InlineData("a pipe")]
     [InlineData("a link to /dev/zero")]
     [InlineData("a link to a pipe")]
     [InlineData("a link to a folder")]
     [InlineData("a loop of links")]
     [InlineData("a file over 1 MB")]
+    [InlineData("a folder")]
     public void Anything_but_a_regular_file_of_a_sane_size_is_kept_aside_unread(string what)
     {
-        if (OperatingSystem.IsWindows()) return;
         string settings = folder.SettingsFile;
         string pipe = Path.Combine(folder.Path, "pipe");
         switch (what)
@@ -286,6 +286,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             case "a link to a folder": File.CreateSymbolicLink(settings, Directory.CreateDirectory(Path.Combine(folder.Path, "d")).FullName); break;
             case "a loop of links": File.CreateSymbolicLink(settings, settings + ".other"); File.CreateSymbolicLink(settings + ".other", settings); break;
             case "a file over 1 MB": File.WriteAllText(settings, "{\"AGE\": 1990, \"Pad\": \"" + new string('x', 1 << 20) + "\"}"); break;
+            case "a folder": File.WriteAllText(Directory.CreateDirectory(settings).FullName + "/inside", "kept"); break;
         }
 
         var store = OpenWithin(TimeSpan.FromSeconds(10));

@@ -87,7 +87,8 @@ public sealed class SettingsLocationTests
         Assert.Equal(problem, SettingsLocation.PrivacyProblem(new FileFacts(Enum.Parse<FileKind>(kind), 0, owner, mode), user));
     }
 
-    [Theory]
+    [TheoryNeeding(Need.Unix)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("absent", true)]
     [InlineData("private", true)]
     [InlineData("open to all", false)]
@@ -95,7 +96,6 @@ public sealed class SettingsLocationTests
     [InlineData("a file", false)]
     public void A_temporary_folder_that_is_not_the_users_private_one_keeps_the_settings_in_memory(string what, bool used)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         string folder = Path.Combine(temp.Path, App);
         string elsewhere = Path.Combine(temp.Path, "elsewhere");

@@ -28,13 +28,13 @@ public class Text3DTests
         var world = new World();
         var e = world.CreateEntity("score");
         var t = e.AddComponent(new ZarnPolice.Engine.Rendering.Text3D());
-        Assert.Contains(t, ZarnPolice.Engine.Rendering.RenderLists.Of(world).Texts);
+        Assert.Contains(t, world.Rendering.Texts);
         t.Value = "7";
         int v = t.Version;
         t.Value = "7";
         Assert.Equal(v, t.Version);
         world.Destroy(e);
         world.Step();
-        Assert.DoesNotContain(t, ZarnPolice.Engine.Rendering.RenderLists.Of(world).Texts);
+        Assert.DoesNotContain(t, world.Rendering.Texts);
     }
 }

@@ -28,7 +28,7 @@ public class ChaseSceneTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private Entity Runner => LevelManager.Live!.Player!;
+    private Entity Runner => LevelManager.Instance!.Player!;
 
     private Entity Officer => world.FindByName("Police")!;
 

@@ -48,9 +48,9 @@ public class ComfortTests
     {
         var world = Run();
         world.Update(1f / 60f);
-        var coins = LevelManager.Live!.CoinText!;
+        var coins = LevelManager.Instance!.CoinText!;
         var coinPanel = world.FindByName("CoinPanel")!.GetComponent<UiRect>()!;
-        var pause = LevelManager.Live.HandleUI!.Transform.Find("PauseDialog")!.Find("PausePanel")!.Entity.GetComponent<UiRect>()!;
+        var pause = LevelManager.Instance.HandleUI!.Transform.Find("PauseDialog")!.Find("PausePanel")!.Entity.GetComponent<UiRect>()!;
         float font = coins.FontSize;
         var panel = coinPanel.Size;
         var pauseSize = pause.Size;

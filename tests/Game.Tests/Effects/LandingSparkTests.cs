@@ -26,7 +26,7 @@ public class LandingSparkTests
         GameScenes.Register(world);
         Assert.True(world.Scenes.LoadNow(GameScenes.GudoLevel));
         for (int i = 0; i < 60; i++) world.Step();
-        var rider = LevelManager.Live!.Player!.GetComponent<SkaterController>()!;
+        var rider = LevelManager.Instance!.Player!.GetComponent<SkaterController>()!;
 
         world.Input.PressKey(Key.Space);
         world.Step();

@@ -135,7 +135,7 @@ public class AdTests
             Assert.True(LevelLoad.appInBackground);
 
             // the privacy page leaves the gate open: its return shows the held one
-            PlatformServices.Of(f.World).Browser.OpenUrl(BuiltInSettings.PrivacyPolicyUrl);
+            f.World.Services.Browser.OpenUrl(BuiltInSettings.PrivacyPolicyUrl);
             f.World.SetBackground(true);
             f.World.SetBackground(false);
             Assert.Equal(1, second.ShowCalls);

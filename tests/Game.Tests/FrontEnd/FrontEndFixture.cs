@@ -26,7 +26,7 @@ internal sealed class FrontEndFixture : IDisposable
         Settings = settings ?? new MemorySettingsStore();
         World = new World(Settings, seed: 3);
         World.Log.AddSink(Log);
-        var services = PlatformServices.Of(World);
+        var services = World.Services;
         services.Clock = new FixedLocalClock(new DateTime(year, 6, 15));
         services.Ads = Ads;
         services.Share = Share;

@@ -71,7 +71,7 @@ public class GuiButtonTests
     [Fact]
     public void The_tint_follows_hover_and_press_and_a_state_without_a_texture_keeps_it()
     {
-        var (world, button, _, image) = Make();
+        var (_, button, _, image) = Make();
         var normal = Color.FromFloats(0.5f, 0.5f, 0.5f, 0.5f);
         var hover = Color.FromFloats(0.3f, 0.3f, 0.3f, 0.5f);
         Assert.Equal(normal, image.Tint);
@@ -85,7 +85,6 @@ public class GuiButtonTests
         var (_, bare, _, bareImage) = Make(withTextures: false);
         bare.OnMouseEnter();
         Assert.Equal(Color.White, bareImage.Tint);
-        _ = world;
     }
 
     [Fact]

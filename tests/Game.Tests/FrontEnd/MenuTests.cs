@@ -3,8 +3,8 @@ using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
-using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
@@ -49,6 +49,21 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "")]
+    public void The_sound_button_answers_a_release_on_it_and_ignores_one_that_leaves_and_lets_go_in_one_frame(bool releaseAway, string stored)
+    {
+        using var f = Home();
+        var button = f.World.FindByName("SoundButton")!;
+        var centre = UiLayout.RectOf(button, f.World.ScreenSize).Center;
+        f.World.Input.PressPointer(centre);
+        f.Step();
+        f.World.Input.ReleasePointer(releaseAway ? new System.Numerics.Vector2(1, 1) : centre);
+        f.Step();
+        Assert.Equal(stored, f.Settings.GetString(PrefKeys.Sound));
+    }
+
+    [Theory]
     [InlineData(0, "Quality LOW")]
     [InlineData(3, "Quality MIDIUM")]
     [InlineData(5, "Quality HIGH")]
@@ -56,14 +71,14 @@ public class MenuTests
     public void The_quality_label_names_the_three_offered_levels_and_leaves_others_alone(int level, string label)
     {
         using var f = new FrontEndFixture();
-        QualitySettings.Of(f.World).SetQualityLevel(level);
+        f.World.Quality.SetQualityLevel(level);
         f.Load(GameScenes.Home);
         Assert.Equal(label, f.Label("QualityText"));
         f.Click("MidiumButton");
-        Assert.Equal(3, QualitySettings.Of(f.World).Level);
+        Assert.Equal(3, f.World.Quality.Level);
         Assert.Equal("Quality MIDIUM", f.Label("QualityText"));
         f.Click("LowButton");
-        Assert.Equal((0, "Quality LOW"), (QualitySettings.Of(f.World).Level, f.Label("QualityText")));
+        Assert.Equal((0, "Quality LOW"), (f.World.Quality.Level, f.Label("QualityText")));
     }
 
     [Fact]
@@ -168,12 +183,12 @@ public class MenuTests
         f.Key(Key.Escape);
         f.Key(Key.Enter);
         Assert.Null(f.World.FindByName("ExitDialog"));
-        Assert.False(PlatformServices.Of(f.World).App.QuitRequested);
+        Assert.False(f.World.Services.App.QuitRequested);
 
         f.Key(Key.Escape);
         f.Key(Key.Left);
         f.Key(Key.Enter);
-        Assert.True(PlatformServices.Of(f.World).App.QuitRequested);
+        Assert.True(f.World.Services.App.QuitRequested);
         Assert.Contains("Quit requested", f.Lines());
     }
 

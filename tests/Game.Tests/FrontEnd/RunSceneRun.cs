@@ -32,7 +32,7 @@ internal sealed class RunSceneRun : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
-    public LevelManager Level => LevelManager.Live!;
+    public LevelManager Level => LevelManager.Instance!;
 
     public SkaterController Rider => Level.Player!.GetComponent<SkaterController>()!;
 

@@ -148,6 +148,24 @@ public sealed class LaunchedHazardTests : IDisposable
         Assert.Equal(vx + HazardTemplates.BallPush.X * 0.02f, body.Velocity.X, 3);
     }
 
+    [Fact]
+    public void A_ball_handed_out_again_starts_at_rest_so_every_launch_is_the_same_push_and_spin()
+    {
+        var launcher = Launcher(30f, 5f);
+        var ball = Balls.Slots[0]!;
+        var body = ball.GetComponent<Rigidbody>()!;
+        for (int launch = 0; launch < 2; launch++)
+        {
+            launcher.GetComponent<CreateRollingBall>()!.ActivateBall();
+            Assert.Equal(2f * HazardTemplates.BallPush, body.AngularVelocity);
+            world.Step(0.02f);
+            Assert.Equal(HazardTemplates.BallPush.X * 0.02f, body.Velocity.X, 3);
+            for (int i = 0; i < 20; i++) world.Step(Frame);
+            ball.SetActive(false); // taken back, still rolling
+            Assert.NotEqual(Vector3.Zero, body.Velocity);
+        }
+    }
+
     [Theory]
     [InlineData("HidePlatform", true)]
     [InlineData("Building", false)]

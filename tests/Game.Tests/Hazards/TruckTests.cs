@@ -2,6 +2,7 @@ using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Scenes.Hazards;
+using ZarnPolice.Game.Scenes.Street;
 using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Hazards;
@@ -87,6 +88,36 @@ public sealed class TruckTests : IDisposable
         for (int i = 0; i < 3; i++) world.Step(Frame);
         Assert.True(move.Awake);
         Assert.Equal(stops ? (0f, 0) : (1.5f, direction), (move.speed, move.direction));
+    }
+
+    [Fact]
+    public void A_segment_laid_out_again_puts_its_truck_back_where_it_was_laid_out_asleep_and_able_to_drive()
+    {
+        var layout = SegmentLayout.Parse("""
+            segment T road 21
+            road 0 21
+            [1]
+            truck 18
+            """);
+        var segment = SegmentBuilder.Build(world.CreateEntity("Segment"), layout, level: 1);
+        segment.CreateObs();
+        world.Step(Frame);
+        var truck = world.FindComponent<TruckMove>()!;
+        var rider = Rider(15f);
+        for (int i = 0; i < 150; i++) world.Step(Frame); // it wakes, drives and stops at the rider
+        Assert.True(truck.Awake);
+        Assert.Equal((0f, 0), (truck.speed, truck.direction));
+        world.Destroy(rider);
+        world.Step(Frame);
+
+        segment.CreateObs();
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        Assert.Equal(new Vector3(18f, 0f, 0f), truck.Transform.LocalPosition);
+        Assert.False(truck.Awake);
+        Assert.Equal((TruckTemplate.Speed, -1), (truck.speed, truck.direction));
+        Rider(13f);
+        for (int i = 0; i < 3; i++) world.Step(Frame);
+        Assert.True(truck.Transform.LocalPosition.X < 18f);
     }
 
     [Fact]

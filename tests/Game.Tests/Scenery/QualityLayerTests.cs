@@ -9,7 +9,7 @@ public sealed class QualityLayerTests
     private static (World, Entity) City(int level)
     {
         var world = new World(seed: 9);
-        QualitySettings.Of(world).SetQualityLevel(level);
+        world.Quality.SetQualityLevel(level);
         var camera = world.CreateEntity("Main Camera");
         camera.Tag = Tags.MainCamera;
         camera.AddComponent(new Camera());
@@ -35,7 +35,7 @@ public sealed class QualityLayerTests
         var layers = new[] { city.Transform.Find("FarSkyline")!.Entity, city.Transform.Find("MiddleRow")!.Entity, city.Transform.Find("NearRoofs")!.Entity };
         for (int i = 0; i < 3; i++) Assert.Equal(i < shown, Drawn(layers[i]) > 0);
 
-        QualitySettings.Of(world).SetQualityLevel(5);
+        world.Quality.SetQualityLevel(5);
         world.Step(1f / 60f);
         Assert.All(layers, l => Assert.True(Drawn(l) > 0));
     }

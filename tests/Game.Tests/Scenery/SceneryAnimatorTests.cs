@@ -190,14 +190,14 @@ public sealed class SceneryAnimatorTests
     public void Lights_shine_steadily_below_the_flicker_quality_level()
     {
         var world = new World();
-        QualitySettings.Of(world).SetQualityLevel(1);
+        world.Quality.SetQualityLevel(1);
         var (light, _) = Lamp(world, Flick.enWaveFunctions.square);
         for (int i = 0; i < 90; i++)
         {
             world.Step(Frame);
             Assert.Equal(2f, light.Intensity);
         }
-        QualitySettings.Of(world).SetQualityLevel(2);
+        world.Quality.SetQualityLevel(2);
         world.Step(Frame);
         Assert.Equal(2f, MathF.Abs(light.Intensity));
     }

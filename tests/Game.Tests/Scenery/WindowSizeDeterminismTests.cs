@@ -23,7 +23,7 @@ public class WindowSizeDeterminismTests
             world.Step();
             if (tap) world.Input.ReleaseKey(Key.Space);
         }
-        var level = LevelManager.Live!;
+        var level = LevelManager.Instance!;
         return (level.Player!.Transform.Position, level.Score, world.Random.NextULong());
     }
 

@@ -44,7 +44,7 @@ public class RunSceneTests
 
         Assert.True(log.Contains(LogLevel.Info, "Scene loaded: " + scene));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-        var level = LevelManager.Live!;
+        var level = LevelManager.Instance!;
         Assert.NotNull(level);
         var runner = level.Player!;
         Assert.Equal("Player", runner.Tag);
@@ -69,11 +69,11 @@ public class RunSceneTests
         var (world, log) = Load(GameScenes.GudoLevel);
         using var _ = world;
         for (int i = 0; i < 60; i++) world.Step();
-        var first = LevelManager.Live!;
+        var first = LevelManager.Instance!;
         var firstRunner = first.Player!;
         world.Scenes.Load(GameScenes.GudoLevel);
         world.Step();
-        var second = LevelManager.Live!;
+        var second = LevelManager.Instance!;
         Assert.NotSame(first, second);
         Assert.True(firstRunner.IsDestroyed);
         Assert.Equal(0, second.Score);
@@ -89,7 +89,7 @@ public class RunSceneTests
         var (world, _) = Load(GameScenes.BemlaLevel, settings);
         using var disposeWorld = world;
         world.Step();
-        Assert.True(LevelManager.Live!.Audio!.IsPlaying);
+        Assert.True(LevelManager.Instance!.Audio!.IsPlaying);
     }
 
     private static List<Entity> FindAll(World world, string tag)

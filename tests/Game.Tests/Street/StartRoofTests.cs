@@ -20,7 +20,7 @@ public class StartRoofTests
             World.Scenes.LoadNow(GameScenes.GudoLevel);
         }
 
-        public LevelManager Level => LevelManager.Live!;
+        public LevelManager Level => LevelManager.Instance!;
 
         public SkaterController Rider => Level.Player!.GetComponent<SkaterController>()!;
 

@@ -31,7 +31,7 @@ public class StreetRunTests
         using var _ = world;
         var pilot = new AutoPilot();
         int maxCoins = 0, maxSegments = 0;
-        var rider0 = LevelManager.Live!.Player!.GetComponent<ZarnPolice.Game.Runner.SkaterController>()!;
+        var rider0 = LevelManager.Instance!.Player!.GetComponent<ZarnPolice.Game.Runner.SkaterController>()!;
         for (int frame = 0; frame < 70 * 60 && !rider0.IsDead; frame++)
         {
             bool tap = pilot.WantsTap(world);
@@ -39,11 +39,11 @@ public class StreetRunTests
             world.Step();
             if (tap) world.Input.ReleaseKey(Key.Space);
             if (frame % 60 != 0) continue;
-            var level = LevelManager.Live!;
+            var level = LevelManager.Instance!;
             maxCoins = Math.Max(maxCoins, level.Player!.World.Entities.Count(e => e.Tag == "Coin" && e.ActiveInHierarchy));
             maxSegments = Math.Max(maxSegments, level.Platforms.Count(p => p.ActiveSelf));
         }
-        var live = LevelManager.Live!;
+        var live = LevelManager.Instance!;
         var rider = live.Player!;
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         if (rider0.IsDead)
@@ -53,11 +53,11 @@ public class StreetRunTests
             int n = world.Physics.OverlapSphere(rider.Transform.Position, 0.8f, near);
             // a shell or ball that hit is gone: then the rider stood in a level-3 group whose launchers fired
             float x = rider.Transform.Position.X;
-            var under = LevelManager.Live!.Platforms.Where(p => p.ActiveSelf && p.Transform.Position.X <= x)
+            var under = LevelManager.Instance!.Platforms.Where(p => p.ActiveSelf && p.Transform.Position.X <= x)
                 .OrderByDescending(p => p.Transform.Position.X).FirstOrDefault();
             bool underFire = under?.GetComponent<ZarnPolice.Game.Track.PlatformManager>()!.ObsLevelActive == 3;
             Assert.True(underFire || near.Take(n).Any(IsHazard),
-                $"the street stopped the pilot at {rider.Transform.Position} by {string.Join(", ", near.Take(n).Select(c => c.Entity.Name + "/" + c.Entity.Transform.Parent?.Entity.Name + "/" + c.Entity.Transform.Parent?.Parent?.Entity.Name))}; segments: {string.Join(", ", LevelManager.Live!.Platforms.Where(p => p.ActiveSelf).Select(p => p.Name + "@" + p.Transform.Position.X + ":" + string.Join("+", p.Transform.Children.Where(c => c.Entity.ActiveSelf && c.Entity.Name.StartsWith("Group")).Select(c => c.Entity.Name))))}; log: {string.Join(" | ", log.Lines.Where(l => !l.Text.Contains("transform")).TakeLast(6).Select(l => l.Text))}");
+                $"the street stopped the pilot at {rider.Transform.Position} by {string.Join(", ", near.Take(n).Select(c => c.Entity.Name + "/" + c.Entity.Transform.Parent?.Entity.Name + "/" + c.Entity.Transform.Parent?.Parent?.Entity.Name))}; segments: {string.Join(", ", LevelManager.Instance!.Platforms.Where(p => p.ActiveSelf).Select(p => p.Name + "@" + p.Transform.Position.X + ":" + string.Join("+", p.Transform.Children.Where(c => c.Entity.ActiveSelf && c.Entity.Name.StartsWith("Group")).Select(c => c.Entity.Name))))}; log: {string.Join(" | ", log.Lines.Where(l => !l.Text.Contains("transform")).TakeLast(6).Select(l => l.Text))}");
         }
         else
         {
@@ -87,10 +87,10 @@ public class StreetRunTests
         var (world, log) = Scene(GameScenes.GudoLevel, 4);
         using var _ = world;
         for (int i = 0; i < 10; i++) world.Step();
-        Assert.Equal(1, LevelManager.Live!.Segments.Count(s => s.ActiveSelf));
+        Assert.Equal(1, LevelManager.Instance!.Segments.Count(s => s.ActiveSelf));
         world.Scenes.Load(GameScenes.GudoLevel);
         for (int i = 0; i < 10; i++) world.Step();
-        Assert.Equal(1, LevelManager.Live!.Segments.Count(s => s.ActiveSelf));
+        Assert.Equal(1, LevelManager.Instance!.Segments.Count(s => s.ActiveSelf));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -109,7 +109,7 @@ public class StreetRunTests
                 world.Step();
                 if (tap) world.Input.ReleaseKey(Key.Space);
             }
-            var level = LevelManager.Live!;
+            var level = LevelManager.Instance!;
             return level.Score * 1000 + level.CoinCollectedInLevel;
         }
 

@@ -120,8 +120,8 @@ public class SegmentTests
     {
         using var run = new Core.RunFixture(configure: level =>
         {
-            for (int i = 0; i < 3; i++) level.RoofPlatformsTemplate.Add(Street(level.World, "Roof" + i));
-            for (int i = 0; i < 3; i++) level.RoadPlatformsTemplate.Add(Street(level.World, "Road" + i));
+            for (int i = 0; i < 3; i++) level.RoofPlatformsTemplate.Add(Street("Roof" + i));
+            for (int i = 0; i < 3; i++) level.RoadPlatformsTemplate.Add(Street("Road" + i));
         });
         var first = run.World.CreateEntity("First");
         var manager = first.AddComponent(new PlatformManager { ObsLevelActive = 3 });
@@ -147,11 +147,7 @@ public class SegmentTests
         if (requests == 1) Assert.Equal(new Vector3(10f, 0f, 0f), run.Level.Platforms.Single(p => p.ActiveSelf).Transform.Position);
     }
 
-    private static Template Street(World world, string name) => new(name, root =>
-    {
-        _ = world;
-        root.AddComponent(new PlatformManager());
-    });
+    private static Template Street(string name) => new(name, root => root.AddComponent(new PlatformManager()));
 
     [Fact]
     public void Retiring_a_segment_logs_it_and_hides_it_two_seconds_later_unless_it_is_placed_again()

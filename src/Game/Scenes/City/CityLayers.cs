@@ -145,14 +145,14 @@ public static class CityLayers
             float top = shape.Range(0.6f, 4f);
             var facade = (i + design) % 2 == 0 ? MidFacadeA : MidFacadeB;
             Tower(world, root, x + w * 0.5f, w + 2f * Overlap, top, 3f, facade, Color.White);
-            Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, shape, design * 7 + i);
+            Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, design * 7 + i);
             x += w;
         }
         if (design == 2) BigWheel(world, root, new Vector3(BlockLeft + 10f, 6.5f, 1.6f));
     });
 
     /// <summary>One roof's props: one of the front list and one of the back list stay, chosen when it is made.</summary>
-    private static void Dress(World world, Entity parent, Vector3 roofTop, float width, GameRandom shape, int variety)
+    private static void Dress(World world, Entity parent, Vector3 roofTop, float width, int variety)
     {
         var roof = world.CreateEntity("Roof", parent);
         roof.Transform.LocalPosition = roofTop;
@@ -166,7 +166,6 @@ public static class CityLayers
         dress.BackwardElements.Add(RoofProps.Billboard(roof, new Vector3(half * 0.6f, 0f, 0.6f), MathF.Min(1.8f, width * 0.5f)).Transform);
         dress.BackwardElements.Add(RoofProps.Neon(roof, new Vector3(half * 0.6f, 0.1f, 0f), colors[variety % colors.Length], failing: variety % 2 == 0).Transform);
         dress.BackwardElements.Add(RoofProps.FlowerPots(roof, new Vector3(half * 0.5f, 0f, 0f)).Transform);
-        _ = shape;
     }
 
     /// <summary>A big wheel turning behind a block, its gondolas hanging upright.</summary>

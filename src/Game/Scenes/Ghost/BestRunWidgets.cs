@@ -43,8 +43,7 @@ public static class BestRunWidgets
     public static void Pause(World world, Entity pauseDialog, Entity box)
     {
         var panel = SettingsPanel.Build(world, pauseDialog, box);
-        var button = MenuKit.Button(world, box, "PauseSettingsButton", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, 56f),
+        MenuKit.Button(world, box, "PauseSettingsButton", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, 56f),
             new Vector2(220f, 48f), panel.Open, 24f);
-        _ = button;
     }
 }

@@ -59,6 +59,7 @@ public static class HazardTemplates
         root.AddComponent(new Rigidbody { Mass = 1f, UseGravity = true });
         root.AddComponent(new SphereCollider { Radius = BallRadius });
         root.AddComponent(new RollngBallScript { Direction = BallPush });
+        root.AddComponent(new BallAtRest());
         root.AddComponent(new BlobShadow { Size = new Vector2(0.3f, 0.3f), Offset = Vector3.Zero });
 
         // the look is a child, so the ball's own scale stays 1 and its contact sphere is its real size

@@ -26,5 +26,6 @@ public static partial class PieceKinds
         var truck = p.World.Instantiate(TruckTemplate.Create(q.Arg(2, TruckTemplate.Speed)));
         truck.Transform.SetParent(parent.Transform, worldPositionStays: false);
         truck.Transform.LocalPosition = new Vector3(q.Arg(0), q.Arg(1), 0f);
+        truck.AddComponent(new TruckLayout());
     }
 }

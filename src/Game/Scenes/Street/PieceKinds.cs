@@ -18,7 +18,6 @@ public static partial class PieceKinds
         AddStreetKinds();
         AddPickupKinds();
         AddHazardKinds();
-        AddChaseKinds();
     }
 
     static partial void AddStreetKinds();
@@ -26,8 +25,6 @@ public static partial class PieceKinds
     static partial void AddPickupKinds();
 
     static partial void AddHazardKinds();
-
-    static partial void AddChaseKinds();
 
     /// <summary>Adds a kind; a name may be given once only.</summary>
     public static void Add(string kind, PieceBuild build)
