@@ -50,9 +50,9 @@ public sealed class InputRecorder : IDisposable
         }
         var input = world.Input;
         for (int k = 1; k < KeyCount; k++)
-            if (input.WasPressed((Key)k)) any |= Event(frame, "key ", KeyNames[k]);
-        if (input.PointerPressed) any |= Pointer(frame, "press ", input.PressPosition.X, input.PressPosition.Y);
-        if (input.PointerReleased) any |= Pointer(frame, "release ", input.PointerPosition.X, input.PointerPosition.Y);
+            if (input.Arrived((Key)k)) any |= Event(frame, "key ", KeyNames[k]);
+        if (input.PointerPressArrived) any |= Pointer(frame, "press ", input.PressPosition.X, input.PressPosition.Y);
+        if (input.PointerReleaseArrived) any |= Pointer(frame, "release ", input.PointerPosition.X, input.PointerPosition.Y);
         if (any) Flush();
     }
 

@@ -33,9 +33,16 @@ public sealed class DesktopServices
             MailtoAddress.For(new ShareRequest(BuiltInSettings.ShareSubject, BuiltInSettings.ShareText, BuiltInSettings.GameStoreUrl)),
         };
         Browser = new DesktopBrowser(addresses, world.Log, starter);
-        Browser.Opened += () => browserFrames = BrowserTripFrames;
+        Browser.Opened += () =>
+        {
+            browserFrames = BrowserTripFrames;
+            world.Input.Consume();
+        };
         Ads = new StandInAdService(ads, AdPanel, OtherRider);
         Share = new DesktopShareSheet(SharePanel, clipboard, Browser, world.Log);
+        // the press that opens a pop-up is used up there: nothing else acts on it in the same frame
+        Ads.Presented += world.Input.Consume;
+        Share.Shown += world.Input.Consume;
         App = new DesktopApp(world.Log);
 
         var services = world.Services;
@@ -76,6 +83,7 @@ public sealed class DesktopServices
     public void BeforeFrame()
     {
         var input = world.Input;
+        bool popUp = Ads.Showing || Share.Showing;
         if (Ads.Showing)
         {
             var k = input;
@@ -84,6 +92,9 @@ public sealed class DesktopServices
             else AdPanel?.HandleInput(input);
         }
         else if (Share.Showing) SharePanel?.HandleInput(input);
+        // A pop-up owns the frame's input: the key or click that closed it never reaches the screen underneath, nor
+        // does the release of a press that went down on it.
+        if (popUp || (input.PressOwnedElsewhere && input.PointerReleased)) input.Consume();
 
         Ads.Tick();
         if (browserFrames > 0) browserFrames--;
@@ -98,9 +109,11 @@ public sealed class DesktopServices
     private void Apply()
     {
         bool background = servicesAway || windowAway;
-        if (background == applied && background == world.InBackground) return;
+        // the window leaving while a pop-up already has the player is a real leave the world still has to hear of
+        bool leftNow = background && windowAway && !world.PlayerLeft;
+        if (background == applied && background == world.InBackground && !leftNow) return;
         applied = background;
-        world.SetBackground(background);
+        world.SetBackground(background, playerLeft: windowAway);
     }
 
     // the house advertisement shows the rider the player has not picked

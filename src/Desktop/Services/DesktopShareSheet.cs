@@ -36,6 +36,9 @@ public sealed class DesktopShareSheet : IShareSheet
 
     public ShareRequest? Current => open?.Request;
 
+    /// <summary>Raised when a sheet comes up: from then on it owns the player's input.</summary>
+    public event Action? Shown;
+
     public void Open(ShareRequest request, Action<ShareResult, string> onResult)
     {
         waiting.Enqueue((request, onResult));
@@ -49,6 +52,7 @@ public sealed class DesktopShareSheet : IShareSheet
         Opened++;
         log.Info("Share sheet opened: " + open.Value.Request.Subject);
         panel?.Show(open.Value.Request, Pick);
+        Shown?.Invoke();
     }
 
     /// <summary>The player's choice: <see cref="ShareSheetPanel.Copy"/>, <see cref="ShareSheetPanel.Mail"/> or <see cref="ShareSheetPanel.Cancel"/>.</summary>

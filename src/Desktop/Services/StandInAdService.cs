@@ -51,6 +51,9 @@ public sealed class StandInAdService : IAdService
 
     public bool CanClose => Showing && frame - shownAt >= CloseAfterFrames;
 
+    /// <summary>Raised when an advertisement comes up: from then on it owns the player's input.</summary>
+    public event Action? Presented;
+
     public void Initialize(Action onComplete) => posted.Add(onComplete);
 
     public void SetMaxAdContentRating(MaxAdContentRating rating) => MaxAdContentRating = rating;
@@ -110,6 +113,7 @@ public sealed class StandInAdService : IAdService
         shownAt = frame;
         closing = onClosed;
         panel?.Show(otherRider(), MaxAdContentRating, appOpen, () => TryClose());
+        Presented?.Invoke();
         return true;
     }
 

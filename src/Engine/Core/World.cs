@@ -298,11 +298,24 @@ public sealed class World : IDisposable
     /// <summary>True while the app is in the background; the host stops stepping the world meanwhile.</summary>
     public bool InBackground { get; private set; }
 
-    /// <summary>Tells every component on an active entity that the app left for or returned from the background.</summary>
-    public void SetBackground(bool background)
+    /// <summary>
+    /// True while the player has left the app in this trip to the background (the window lost the focus or was
+    /// minimised); false while only the app's own pop-ups (an advertisement, the share sheet, the browser it opened)
+    /// hold the player, and in the foreground. It still reads true while the return is being told.
+    /// </summary>
+    public bool PlayerLeft { get; private set; }
+
+    /// <summary>
+    /// Tells every component on an active entity that the app left for or returned from the background.
+    /// <paramref name="playerLeft"/> says whether the player left, or the app sent them to a pop-up of its own; a
+    /// player who leaves while the app is already in the background is only noted, since the trip out was told.
+    /// </summary>
+    public void SetBackground(bool background, bool playerLeft = true)
     {
+        if (background && InBackground) PlayerLeft |= playerLeft;
         if (background == InBackground) return;
         InBackground = background;
+        if (background) PlayerLeft = playerLeft;
         if (background) Input.ReleaseAll();
         for (int i = 0; i < entities.Count; i++)
         {
@@ -317,6 +330,7 @@ public sealed class World : IDisposable
                 catch (Exception ex) { ReportException(c, "application pause", ex); }
             }
         }
+        if (!background) PlayerLeft = false;
     }
 
     public void Dispose()

@@ -10,6 +10,9 @@ public sealed class InputState
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    // what a pop-up used up this frame: gone for the game, still on record for a recorder
+    private readonly bool[] usedUp = new bool[Enum.GetValues<Key>().Length];
+    private bool pressUsedUp, releaseUsedUp;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -43,12 +46,47 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => held[(int)key];
 
+    /// <summary>The key went down this frame, whether or not something used the press up since.</summary>
+    public bool Arrived(Key key) => pressed[(int)key] || usedUp[(int)key];
+
+    /// <summary>The pointer went down this frame, whether or not something used the press up since.</summary>
+    public bool PointerPressArrived => PointerPressed || pressUsedUp;
+
+    /// <summary>The pointer went up this frame, whether or not something used the release up since.</summary>
+    public bool PointerReleaseArrived => PointerReleased || releaseUsedUp;
+
+    /// <summary>
+    /// The pointer that is down went down on something that used its press up (a pop-up): its release belongs
+    /// there too, even if that is gone by then.
+    /// </summary>
+    public bool PressOwnedElsewhere { get; private set; }
+
+    /// <summary>
+    /// Uses up everything pressed so far this frame, for the pop-up that took it: no key press, pointer press or
+    /// release, wheel turn or tap is seen by anything else this frame. Held keys and the pointer's place stay.
+    /// </summary>
+    public void Consume()
+    {
+        for (int k = 0; k < pressed.Length; k++)
+        {
+            usedUp[k] |= pressed[k];
+            pressed[k] = false;
+        }
+        pressUsedUp |= PointerPressed;
+        releaseUsedUp |= PointerReleased;
+        PointerPressed = false;
+        PointerReleased = false;
+        ScrollWheel = 0f;
+        PressOwnedElsewhere = PointerDown;
+    }
+
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
     public void PressPointer(Vector2 position)
     {
         PointerPosition = position;
         PressPosition = position;
+        PressOwnedElsewhere = false;
         PointerPressed = true;
         PointerDown = true;
     }
@@ -71,11 +109,15 @@ public sealed class InputState
     /// <summary>Forgets what happened this frame; held keys and the pointer position stay.</summary>
     public void EndFrame()
     {
+        // a gesture ends with its release
+        if (PointerReleaseArrived) PressOwnedElsewhere = false;
         PointerPressed = false;
         PointerReleased = false;
         PressTakenByUi = false;
         ScrollWheel = 0f;
         Array.Clear(pressed);
+        Array.Clear(usedUp);
+        pressUsedUp = releaseUsedUp = false;
     }
 
     /// <summary>Lets go of everything, as when the window loses focus.</summary>

@@ -9,7 +9,8 @@ namespace ZarnPolice.Game.FrontEnd;
 /// Keys and pad buttons of a run, pressing the same buttons a click would, so every rule of a button holds for a
 /// key too: Esc, P or pad Start press pause while it is shown and resume while paused; Enter or Space press retry
 /// on the game-over dialog, Enter presses resume on the pause dialog. Leaving the window during a living run
-/// presses pause, so the player comes back to the pause dialog instead of straight into traffic.
+/// presses pause, so the player comes back to the pause dialog instead of straight into traffic; a pop-up of the
+/// game's own (an advertisement, the share sheet) only freezes the run, which goes on where it was once it closes.
 /// </summary>
 public sealed class RunControls : Component
 {
@@ -34,7 +35,8 @@ public sealed class RunControls : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) return;
+        // a player who left while a pop-up of the game's own was up is told of it only on the return
+        if (!World.PlayerLeft) return;
         var level = LevelManager.Instance;
         if (level == null || level.IsPlayerDead || level.IsGamePaused) return;
         if (Shown(Pause)) World.Ui.Click(Pause);

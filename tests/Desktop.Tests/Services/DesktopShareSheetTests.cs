@@ -102,6 +102,35 @@ public class DesktopShareSheetTests
         world.Dispose();
     }
 
+    [Fact]
+    public void A_press_that_went_down_on_the_sheet_keeps_its_release_from_the_sign_under_it_after_Esc_closed_the_sheet()
+    {
+        var (world, services, _, _, _) = Home();
+        var sign = world.FindByName("ShareSign")!;
+        var at = Engine.Rendering.Camera.Main(world)!.WorldToScreenPoint(sign.Transform.Position, world.ScreenSize);
+        var onSign = new System.Numerics.Vector2(at.X, at.Y);
+        // the sign itself is picked by a press and release on it
+        world.Input.PressPointer(onSign);
+        Frame(world, services);
+        world.Input.ReleasePointer(onSign);
+        Frame(world, services);
+        Frame(world, services);
+        Assert.True(services.Share.Showing);
+
+        world.Input.PressPointer(onSign);
+        Frame(world, services);
+        world.Input.PressKey(Key.Escape);
+        Frame(world, services);
+        Assert.False(services.Share.Showing);
+        Assert.Null(world.FindByName("ExitDialog"));
+        world.Input.ReleasePointer(onSign);
+        Frame(world, services);
+        Frame(world, services);
+        Assert.False(services.Share.Showing);
+        Assert.Equal(1, services.Share.Opened);
+        world.Dispose();
+    }
+
     private static List<string> Texts(MemoryLogSink sink)
     {
         var list = new List<string>();

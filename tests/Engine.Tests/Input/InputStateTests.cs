@@ -60,4 +60,40 @@ public class InputStateTests
         Assert.False(input.IsHeld(Key.Up));
         Assert.False(input.PointerDown);
     }
+
+    [Fact]
+    public void What_is_used_up_is_gone_for_the_game_but_on_record_and_a_used_press_takes_its_release_along()
+    {
+        var input = new InputState();
+        input.PressKey(Key.Enter);
+        input.PressPointer(new Vector2(3, 4));
+        input.Scroll(1f);
+        input.Consume();
+
+        Assert.False(input.WasPressed(Key.Enter));
+        Assert.False(input.PointerPressed);
+        Assert.False(input.Tap);
+        Assert.Equal(0f, input.ScrollWheel);
+        // a recorder still writes what came in, and what is held stays held
+        Assert.True(input.Arrived(Key.Enter));
+        Assert.True(input.PointerPressArrived);
+        Assert.True(input.IsHeld(Key.Enter));
+        Assert.True(input.PointerDown);
+        Assert.True(input.PressOwnedElsewhere);
+
+        input.EndFrame();
+        Assert.False(input.Arrived(Key.Enter));
+        Assert.True(input.PressOwnedElsewhere);
+        input.ReleasePointer(new Vector2(3, 4));
+        // the release itself is there for whoever owns the press to see
+        Assert.True(input.PointerReleased);
+        input.EndFrame();
+        Assert.False(input.PressOwnedElsewhere);
+
+        input.PressPointer(Vector2.One);
+        input.ReleasePointer(Vector2.One);
+        input.Consume();
+        Assert.True(input.PointerReleaseArrived);
+        Assert.False(input.PressOwnedElsewhere);
+    }
 }

@@ -213,4 +213,25 @@ public class RunUiTests
         Assert.False(run.Level.IsGamePaused);
         Assert.False(run.Shown("PauseDialog"));
     }
+
+    [Fact]
+    public void A_pop_up_of_the_games_own_freezes_a_living_run_without_pausing_it_but_leaving_meanwhile_does()
+    {
+        using var run = new RunSceneRun();
+        run.World.SetBackground(true, playerLeft: false);
+        run.World.SetBackground(false);
+        run.Step();
+        Assert.False(run.Level.IsGamePaused);
+        Assert.False(run.Shown("PauseDialog"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+
+        // the window loses the focus while the pop-up is up: the player comes back to the pause dialog
+        run.World.SetBackground(true, playerLeft: false);
+        run.World.SetBackground(true, playerLeft: true);
+        run.World.SetBackground(false);
+        Assert.False(run.World.PlayerLeft);
+        run.Step();
+        Assert.True(run.Level.IsGamePaused);
+        Assert.True(run.Shown("PauseDialog"));
+    }
 }

@@ -65,6 +65,11 @@ public sealed class RunHud
         hud.ScoreText = Label(world, scorePanel, "ScoreText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 56f),
             36f, TextAlign.Center);
 
+        // the boxes hold the run's counts from its first drawn frame, though the run's first update may come later
+        // (behind an advertisement)
+        hud.CoinText.Value = NumberText.Of(0);
+        hud.ScoreText.Value = ScoreLabel.Of(0);
+
         hud.DistanceText = Label(world, canvas, "DistanceText", new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(420f, 60f), 44f, TextAlign.Center);
         hud.DistanceText.Color = Palette.Gold;
