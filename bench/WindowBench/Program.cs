@@ -26,7 +26,8 @@ const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
 int qualityAt = Array.IndexOf(args, "--quality");
 int? askedLevel = qualityAt >= 0 && qualityAt + 1 < args.Length && int.TryParse(args[qualityAt + 1], out int parsed) ? parsed : null;
 var probe = new QualitySettings();
-probe.SetQualityLevel(askedLevel ?? QualitySettings.DefaultLevel);
+GraphicsQuality.GiveTo(probe);
+probe.SetQualityLevel(askedLevel ?? GraphicsQuality.DefaultLevel);
 using var host = WindowHost.TryOpen(out var error, msaa: probe.Msaa > 0);
 if (host == null)
 {
@@ -40,8 +41,8 @@ settings.SetInt(PrefKeys.IsInit1, 1);
 settings.SetString(PrefKeys.Jump, "1");
 settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
-world.Quality.SetQualityLevel(probe.Level);
 GameScenes.Register(world);
+world.Quality.SetQualityLevel(probe.Level);
 world.ScreenSize = host.ScreenSize;
 var renderer = new SceneRenderer();
 var meshes = new MeshCache();

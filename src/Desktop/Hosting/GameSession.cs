@@ -44,8 +44,8 @@ public static class GameSession
         // the stored settings come in once the scene is known to exist
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed: seed, log: log);
-        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
         GameScenes.Register(world);
+        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
         string scene = options.Scene ?? GameScenes.First;
         if (world.Scenes.IndexOf(scene) < 0)
         {

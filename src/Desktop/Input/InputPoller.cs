@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using ZarnPolice.Engine.Input;
 
@@ -46,6 +47,12 @@ public sealed class InputPoller
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
     private bool wasLive = true;
 
+    // presses and releases of the primary button not yet handed to the game: one goes in a frame, so that a click
+    // pressed and let go between two frames is a press on one frame and its release on the next
+    private const int PendingCapacity = 32;
+    private readonly (bool Pressed, Vector2 At)[] pending = new (bool, Vector2)[PendingCapacity];
+    private int pendingHead, pendingCount;
+
     public InputPoller(IInputDevice device) => this.device = device;
 
     /// <summary>
@@ -58,6 +65,8 @@ public sealed class InputPoller
         {
             // presses made while away are not the game's
             while (device.NextPressedKey() != KeyboardKey.Null) { }
+            while (device.NextButtonEvent(out _, out _)) { }
+            pendingCount = 0;
             if (wasLive) input.ReleaseAll();
             wasLive = false;
             return false;
@@ -83,9 +92,13 @@ public sealed class InputPoller
         ReleaseKeysLetGo(input);
 
         var pointer = device.PointerPosition;
-        if (device.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
-        if (device.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
-        else input.MovePointer(pointer);
+        if (device.HasButtonEvents) FeedButtonEvents(input, pointer);
+        else
+        {
+            if (device.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
+            if (device.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
+            else input.MovePointer(pointer);
+        }
         float wheel = device.WheelMove;
         if (wheel != 0f) input.Scroll(wheel);
 
@@ -100,6 +113,31 @@ public sealed class InputPoller
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Hands the game the oldest press or release of the primary button that has come, one a frame; the pointer moves
+    /// on frames without one. A press while the game holds one, or a release of none, is the end of a click the game
+    /// never saw begin (made outside the window, or lost to a full queue) and is passed over.
+    /// </summary>
+    private void FeedButtonEvents(InputState input, Vector2 pointer)
+    {
+        while (device.NextButtonEvent(out bool pressed, out var at))
+        {
+            if (pendingCount == PendingCapacity) continue;
+            pending[(pendingHead + pendingCount++) % PendingCapacity] = (pressed, at);
+        }
+        while (pendingCount > 0)
+        {
+            var (pressed, at) = pending[pendingHead];
+            pendingHead = (pendingHead + 1) % PendingCapacity;
+            pendingCount--;
+            if (pressed == input.PointerDown) continue;
+            if (pressed) input.PressPointer(at);
+            else input.ReleasePointer(at);
+            return;
+        }
+        input.MovePointer(pointer);
     }
 
     /// <summary>A held key is let go once none of its keys is down, however briefly it was pressed.</summary>

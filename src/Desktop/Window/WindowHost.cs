@@ -16,11 +16,14 @@ public sealed class WindowHost : IDisposable
 {
     public const string Title = "Gudo Bemla Zarn Police";
 
-    private readonly InputPoller poller = new(new RaylibInputDevice());
+    private readonly RaylibInputDevice device;
+    private readonly InputPoller poller;
     private bool open;
 
     private WindowHost()
     {
+        device = new RaylibInputDevice();
+        poller = new InputPoller(device);
     }
 
     /// <summary>
@@ -138,6 +141,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!open) return;
         open = false;
+        device.Dispose();
         Raylib.CloseWindow();
     }
 }

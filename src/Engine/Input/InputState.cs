@@ -30,12 +30,21 @@ public sealed class InputState
     /// <summary>Set when this frame's press landed on a UI button: the press is the button's, not a tap.</summary>
     public bool PressTakenByUi { get; internal set; }
 
-    /// <summary>
-    /// A tap: a pointer press that began this frame and is not a button's, or Space, Up or pad button A pressed
-    /// this frame.
-    /// </summary>
-    public bool Tap =>
-        (PointerPressed && !PressTakenByUi) || WasPressed(Key.Space) || WasPressed(Key.Up) || WasPressed(Key.GamepadA);
+    /// <summary>The keys that also count as a tap. The game gives its own; until then only the pointer taps.</summary>
+    public IReadOnlyList<Key> TapKeys { get; set; } = Array.Empty<Key>();
+
+    /// <summary>A tap: a pointer press that began this frame and is not a button's, or a tap key pressed this frame.</summary>
+    public bool Tap
+    {
+        get
+        {
+            if (PointerPressed && !PressTakenByUi) return true;
+            var keys = TapKeys;
+            for (int i = 0; i < keys.Count; i++)
+                if (WasPressed(keys[i])) return true;
+            return false;
+        }
+    }
 
     /// <summary>Wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
     public float ScrollWheel { get; private set; }

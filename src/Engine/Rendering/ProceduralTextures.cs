@@ -1,6 +1,6 @@
 namespace ZarnPolice.Engine.Rendering;
 
-/// <summary>Pictures for the city at dusk, made from a few numbers so no image file is needed.</summary>
+/// <summary>Plain pictures made from a few numbers, so that a game needs no image files for them.</summary>
 public static class ProceduralTextures
 {
     public static TextureData Solid(Color c, int size = 4)
@@ -50,50 +50,6 @@ public static class ProceduralTextures
                 // a little per-pixel grain on top of the smooth cells
                 v = 0.8f * v + 0.2f * Hash(x * 7 + 3, y * 13 + 5, seed + 17);
                 t.SetPixel(x, y, Color.Lerp(a, b, v));
-            }
-        return t;
-    }
-
-    /// <summary>Courses of bricks with mortar joints, every other course shifted by half a brick.</summary>
-    public static TextureData Bricks(int width, int height, Color brick, Color mortar, int brickW = 16, int brickH = 8, int seed = 1)
-    {
-        var t = new TextureData(width, height, null, "bricks");
-        for (int y = 0; y < height; y++)
-        {
-            int row = y / brickH;
-            int shift = row % 2 == 0 ? 0 : brickW / 2;
-            for (int x = 0; x < width; x++)
-            {
-                int xx = x + shift;
-                bool joint = y % brickH == 0 || xx % brickW == 0;
-                if (joint) { t.SetPixel(x, y, mortar); continue; }
-                float v = Hash(xx / brickW, row, seed);
-                t.SetPixel(x, y, brick.Scaled(0.85f + 0.3f * v));
-            }
-        }
-        return t;
-    }
-
-    /// <summary>
-    /// A building front: a wall with a grid of windows, some lit warm, some dark; the seed picks which are lit.
-    /// </summary>
-    public static TextureData Facade(int width, int height, Color wall, Color lit, Color dark, int columns, int rows,
-        int seed, float litShare = 0.45f)
-    {
-        var t = new TextureData(width, height, null, "facade");
-        t.Fill(wall);
-        columns = Math.Max(1, columns);
-        rows = Math.Max(1, rows);
-        int cw = width / columns, ch = height / rows;
-        int ww = Math.Max(1, cw * 5 / 10), wh = Math.Max(1, ch * 6 / 10);
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-            {
-                bool on = Hash(c, r, seed) < litShare;
-                int x = c * cw + (cw - ww) / 2, y = r * ch + (ch - wh) / 2;
-                t.FillRect(x, y, ww, wh, on ? lit : dark);
-                // a sill under each window
-                t.FillRect(x - 1, y + wh, ww + 2, 1, wall.Scaled(0.7f));
             }
         return t;
     }
@@ -160,7 +116,7 @@ public static class ProceduralTextures
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>A repeatable pseudo-random value in [0, 1) for a lattice point.</summary>
-    internal static float Hash(int x, int y, int seed)
+    public static float Hash(int x, int y, int seed)
     {
         unchecked
         {

@@ -1,71 +1,74 @@
-using ZarnPolice.Engine.Core;
-
 namespace ZarnPolice.Engine.Rendering;
 
+/// <summary>One graphics quality level as the renderer reads it.</summary>
+/// <param name="Name">What the player sees the level called.</param>
+/// <param name="ParticlesDrawnOf4">Share of each emitter's particles that is drawn, in quarters: 0 draws none.</param>
+/// <param name="ShadowDetail">0 no shadows, 1 plain blob shadows, 2 soft blobs that fade and spread with height.</param>
+/// <param name="PointLights">Point lights light the scene; without them only the sun and the ambient do.</param>
+/// <param name="Msaa">Multisample count asked for when the window opens (0 for none).</param>
+/// <param name="RenderScale">
+/// The share of the window's width and height the world is drawn at before it is scaled up to fill the window (the
+/// HUD is always drawn at full size): a software rasteriser pays for every pixel.
+/// </param>
+public readonly record struct QualityLevel(string Name, int ParticlesDrawnOf4, int ShadowDetail, bool PointLights, int Msaa,
+    float RenderScale = 1f);
+
 /// <summary>
-/// The graphics quality levels, 0 (lowest) to 5 (highest), and the current one. It belongs to the world, so it
-/// outlives scene loads. What each level changes:
-/// <list type="table">
-/// <item>0 Very Low: far skyline only, no particles, no shadows, no point lights, steady lights; the world drawn at
-/// half the window's size.</item>
-/// <item>1 Low: far and middle background rows, half the particles, blob shadows; 60% of the window's size.</item>
-/// <item>2 Medium: all three background layers, three particles in four, point lights, flickering lights; 70%.</item>
-/// <item>3 High: every particle, soft shadows that fade as things rise; 80%.</item>
-/// <item>4 Very High and 5 Ultra: the same at the window's full size, with 4x multisampling when the window opens at
-/// that level.</item>
-/// </list>
-/// The world is drawn at that share of the window's size in each direction and scaled up to fill it; the HUD is
-/// always drawn at full size. A software rasteriser pays for every pixel, so this is what holds the frame rate.
-/// Every change but multisampling applies from the next frame; multisampling is chosen by the driver when the
-/// window is made, so it follows the level the game started with.
+/// The graphics quality levels and the current one. The game gives its table of levels; until then there is one
+/// level with everything on. It belongs to the world, so it outlives scene loads. Every change but multisampling
+/// applies from the next frame; multisampling is chosen by the driver when the window is made, so it follows the
+/// level the game started with.
 /// </summary>
 public sealed class QualitySettings
 {
-    public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
+    private static readonly QualityLevel[] Full = { new("Full", ParticlesDrawnOf4: 4, ShadowDetail: 2, PointLights: true, Msaa: 0) };
 
-    /// <summary>The level a new world starts at: the highest that holds 60 frames a second on the test machine.</summary>
-    public const int DefaultLevel = 3;
+    private IReadOnlyList<QualityLevel> levels = Full;
 
-    /// <summary>The same as <see cref="World.Quality"/>, kept while other branches still call it.</summary>
-    public static QualitySettings Of(World world) => world.Quality;
+    /// <summary>The levels from the lowest up.</summary>
+    public IReadOnlyList<QualityLevel> Levels => levels;
 
-    public int Level { get; private set; } = DefaultLevel;
+    public int Level { get; private set; }
 
-    public int Count => Names.Length;
+    public int Count => levels.Count;
 
-    public string Name => Names[Level];
+    public QualityLevel Current => levels[Level];
+
+    public string Name => Current.Name;
 
     /// <summary>Raised on every real change, for anything that caches per-level choices.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Switches to a level (clamped to the range). Every change here is cheap, so all of it applies at once.</summary>
+    /// <summary>Takes the game's table of levels (at least one, lowest first) and starts at one of them.</summary>
+    public void Define(IReadOnlyList<QualityLevel> table, int startLevel)
+    {
+        if (table.Count == 0) throw new ArgumentException("a quality table needs at least one level", nameof(table));
+        levels = table;
+        Level = Math.Clamp(startLevel, 0, levels.Count - 1);
+        Version++;
+    }
+
+    /// <summary>Switches to a level (clamped to the table). Every change here is cheap, so all of it applies at once.</summary>
     public void SetQualityLevel(int level)
     {
-        level = Math.Clamp(level, 0, Names.Length - 1);
+        level = Math.Clamp(level, 0, levels.Count - 1);
         if (level == Level) return;
         Level = level;
         Version++;
     }
 
-    public bool PointLights => Level >= 2;
+    public bool PointLights => Current.PointLights;
 
-    public bool Particles => Level >= 1;
+    public bool Particles => Current.ParticlesDrawnOf4 > 0;
 
-    /// <summary>Share of each emitter's particles that is drawn: 0, 1/2, 3/4, then all.</summary>
-    public int ParticlesDrawnOf4 => Level switch { 0 => 0, 1 => 2, 2 => 3, _ => 4 };
+    public int ParticlesDrawnOf4 => Current.ParticlesDrawnOf4;
 
-    /// <summary>0 no shadows, 1 plain blob shadows, 2 soft blobs that fade and spread with height.</summary>
-    public int ShadowDetail => Level switch { 0 => 0, 1 or 2 => 1, _ => 2 };
+    public int ShadowDetail => Current.ShadowDetail;
 
-    /// <summary>How many background layers are shown, from the far skyline in: 1, 2 or 3.</summary>
-    public int BackgroundLayers => Level switch { 0 => 1, 1 => 2, _ => 3 };
+    public int Msaa => Current.Msaa;
 
-    /// <summary>Neon signs and street lights flicker; below this level they shine steadily.</summary>
-    public bool LightFlicker => Level >= 2;
+    public float RenderScale => Current.RenderScale;
 
-    /// <summary>The share of the window's width and height the world is drawn at, before it is scaled up to fill it.</summary>
-    public float RenderScale => Level switch { 0 => 0.5f, 1 => 0.6f, 2 => 0.7f, 3 => 0.8f, _ => 1f };
-
-    /// <summary>Multisample count asked for when the window opens (0 for none).</summary>
-    public int Msaa => Level >= 4 ? 4 : 0;
+    /// <summary>The same as <see cref="Core.World.Quality"/>, kept while other branches still call it.</summary>
+    public static QualitySettings Of(Core.World world) => world.Quality;
 }

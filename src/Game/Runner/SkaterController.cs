@@ -61,6 +61,9 @@ public sealed partial class SkaterController : Component
     // sources are looked up by tag once and kept; a source that went away is looked up again
     private AudioSource? jumpAudio;
 
+    // the rider gives the engine the keys that jump as a tap does
+    protected override void OnCreated() => World.Input.TapKeys = JumpKeys.All;
+
     protected override void OnStart()
     {
         World.Settings.SetInt(PrefKeys.GameOver, 0);

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 
 using ZarnPolice.Game.Settings;
 
@@ -42,7 +43,7 @@ public sealed class Flick : Component
         var light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
-        bool steady = !(quality ??= World.Quality).LightFlicker || PlayerOptions.Calm(World);
+        bool steady = !GraphicsQuality.LightFlicker((quality ??= World.Quality).Level) || PlayerOptions.Calm(World);
 
         if (affectsIntensity)
         {

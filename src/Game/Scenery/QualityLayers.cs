@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 
 namespace ZarnPolice.Game.Scenery;
 
@@ -25,7 +26,7 @@ public sealed class QualityLayers : Component
         if (quality.Version == seenVersion && World.EntityCount == seenEntities) return;
         seenVersion = quality.Version;
         seenEntities = World.EntityCount;
-        int shown = quality.BackgroundLayers;
+        int shown = GraphicsQuality.BackgroundLayers(quality.Level);
         for (int i = 0; i < Layers.Length; i++)
         {
             renderers.Clear();

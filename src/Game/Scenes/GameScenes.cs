@@ -25,6 +25,7 @@ public static class GameScenes
     public static void Register(World world)
     {
         GameLayers.Register();
+        GraphicsQuality.GiveTo(world.Quality);
         world.Scenes.Add(Splash, SplashScene.Build);
         world.Scenes.Add(Home, HomeScene.Build);
         world.Scenes.Add(Level, SelectionScene.Build);

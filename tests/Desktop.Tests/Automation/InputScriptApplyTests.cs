@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Desktop.Tests.Automation;
 
@@ -16,6 +17,7 @@ public class InputScriptApplyTests
         var l = new Log();
         l.AddSink(log);
         world = new World(log: l) { ScreenSize = new Vector2(800, 600) };
+        world.Input.TapKeys = JumpKeys.All;
     }
 
     private readonly record struct Seen(bool Tap, bool Pressed, bool Released, bool Down, Vector2 At);

@@ -19,6 +19,24 @@ public sealed class FakeInputDevice : IInputDevice
     public HashSet<GamepadButton> PadPressed { get; } = new();
     public int FullScreenToggles { get; private set; }
 
+    /// <summary>When set, the primary button comes as <see cref="ButtonEvents"/>, as from the X display.</summary>
+    public bool HasButtonEvents { get; set; }
+
+    /// <summary>The button's presses (true) and releases since the last frame, oldest first, with where they were.</summary>
+    public Queue<(bool Pressed, Vector2 At)> ButtonEvents { get; } = new();
+
+    public bool NextButtonEvent(out bool pressed, out Vector2 at)
+    {
+        if (ButtonEvents.Count == 0)
+        {
+            pressed = false;
+            at = default;
+            return false;
+        }
+        (pressed, at) = ButtonEvents.Dequeue();
+        return true;
+    }
+
     /// <summary>
     /// What happened to the keys since the last frame, in order: "Space" a press held, "-Space" a let-go, "Space-" a
     /// press let go inside the frame.

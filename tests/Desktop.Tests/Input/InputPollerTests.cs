@@ -1,5 +1,6 @@
 using ZarnPolice.Desktop.Input;
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Desktop.Tests.Input;
 
@@ -23,7 +24,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         device.Frame(events.Split(' '));
 
         Assert.True(poller.Poll(input));
@@ -47,7 +48,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         var frames = new[] { new[] { "Space", "Enter" }, new string[0], new[] { "-Enter" }, new[] { "-Space", "Space-" }, new string[0] };
         var seen = new List<string>();
         foreach (var events in frames)
@@ -66,7 +67,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice();
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         device.Frame("Space");
         device.MousePressed = true;
         poller.Poll(input);
@@ -88,7 +89,7 @@ public class InputPollerTests
     {
         var device = new FakeInputDevice { PointerPosition = new Vector2(40, 50), MousePressed = true };
         var poller = new InputPoller(device);
-        var input = new InputState();
+        var input = new InputState { TapKeys = JumpKeys.All };
         poller.Poll(input);
         Assert.True(input.Tap);
         Assert.Equal(new Vector2(40, 50), input.PressPosition);
@@ -102,5 +103,62 @@ public class InputPollerTests
         Assert.False(input.PointerDown);
         Assert.True(input.WasPressed(Key.GamepadA));
         Assert.True(input.Tap);
+    }
+
+    [Theory]
+    // frames separated by '|'; in a frame, "p" presses and "r" releases at x,y; seen: P press, R release, D held, - none
+    // a click pressed and let go between two frames: its press on one frame, its release on the next
+    [InlineData("p10,20 r10,20 | |", "P10,20 R10,20 -")]
+    // a held press as the frame flags gave it
+    [InlineData("p10,20 | | r30,40 |", "P10,20 D R30,40 -")]
+    // two quick clicks in one frame are two presses
+    [InlineData("p1,1 r1,1 p2,2 r2,2 | | | |", "P1,1 R1,1 P2,2 R2,2 -")]
+    // the release of a press made outside the window, and a second press while one is held, are passed over
+    [InlineData("r5,5 | p6,6 | p7,7 | r8,8", "- P6,6 D R8,8")]
+    public void Each_button_event_from_the_display_reaches_the_game_one_a_frame(string frames, string seen)
+    {
+        var device = new FakeInputDevice { HasButtonEvents = true, PointerPosition = new Vector2(99, 99) };
+        var poller = new InputPoller(device);
+        var input = new InputState();
+        var got = new List<string>();
+        foreach (var frame in frames.Split('|'))
+        {
+            foreach (var e in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var xy = e[1..].Split(',');
+                device.ButtonEvents.Enqueue((e[0] == 'p', new Vector2(float.Parse(xy[0]), float.Parse(xy[1]))));
+            }
+            poller.Poll(input);
+            got.Add(input.PointerPressed ? $"P{input.PressPosition.X},{input.PressPosition.Y}"
+                : input.PointerReleased ? $"R{input.PointerPosition.X},{input.PointerPosition.Y}"
+                : input.PointerDown ? "D" : "-");
+            // the flags are not read when the display gives the events
+            Assert.False(input.PointerPressed && input.PointerReleased);
+            input.EndFrame();
+        }
+        Assert.Equal(seen, string.Join(' ', got));
+    }
+
+    [Fact]
+    public void A_quick_click_is_a_tap_and_what_waits_is_dropped_when_the_focus_goes()
+    {
+        var device = new FakeInputDevice { HasButtonEvents = true };
+        var poller = new InputPoller(device);
+        var input = new InputState();
+        device.ButtonEvents.Enqueue((true, new Vector2(3, 4)));
+        device.ButtonEvents.Enqueue((false, new Vector2(3, 4)));
+        device.MousePressed = device.MouseReleased = true;
+        poller.Poll(input);
+        Assert.True(input.Tap);
+        Assert.False(input.PointerReleased);
+        input.EndFrame();
+
+        // what the window had pending when it lost focus is dropped with it
+        device.IsLive = false;
+        Assert.False(poller.Poll(input));
+        device.IsLive = true;
+        device.MousePressed = device.MouseReleased = false;
+        poller.Poll(input);
+        Assert.False(input.PointerPressed || input.PointerReleased || input.PointerDown);
     }
 }

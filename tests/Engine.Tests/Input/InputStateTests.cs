@@ -5,15 +5,17 @@ namespace ZarnPolice.Engine.Tests.Taps;
 public class InputStateTests
 {
     [Theory]
-    [InlineData(Key.Space, true)]
-    [InlineData(Key.Up, true)]
-    [InlineData(Key.GamepadA, true)]
-    [InlineData(Key.Down, false)]
-    [InlineData(Key.Enter, false)]
-    [InlineData(Key.GamepadB, false)]
-    public void A_key_press_this_frame_is_a_tap_only_for_the_jump_keys(Key key, bool tap)
+    [InlineData(Key.Space, true, true)]
+    [InlineData(Key.Up, true, true)]
+    [InlineData(Key.GamepadA, true, true)]
+    [InlineData(Key.Down, true, false)]
+    [InlineData(Key.Enter, true, false)]
+    [InlineData(Key.GamepadB, true, false)]
+    [InlineData(Key.Space, false, false)]
+    public void A_key_press_this_frame_is_a_tap_only_for_the_tap_keys_given(Key key, bool keysGiven, bool tap)
     {
         var input = new InputState();
+        if (keysGiven) input.TapKeys = new[] { Key.Space, Key.Up, Key.GamepadA };
         input.PressKey(key);
         Assert.Equal(tap, input.Tap);
         Assert.True(input.WasPressed(key));
@@ -22,7 +24,7 @@ public class InputStateTests
     [Fact]
     public void A_held_key_or_pointer_is_a_tap_only_in_the_frame_it_went_down()
     {
-        var input = new InputState();
+        var input = new InputState { TapKeys = new[] { Key.Space } };
         input.PressKey(Key.Space);
         input.PressPointer(new Vector2(10, 10));
         input.EndFrame();
@@ -51,7 +53,7 @@ public class InputStateTests
     [Fact]
     public void Losing_focus_lets_go_of_everything()
     {
-        var input = new InputState();
+        var input = new InputState { TapKeys = new[] { Key.Up } };
         input.PressKey(Key.Up);
         input.PressPointer(Vector2.One);
         input.ReleaseAll();

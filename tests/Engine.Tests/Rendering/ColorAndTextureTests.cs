@@ -32,13 +32,9 @@ public class ColorAndTextureTests
     [Fact]
     public void Generators_are_repeatable_by_seed_and_differ_across_seeds()
     {
-        var a = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 3);
-        var b = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 3);
-        var c = ProceduralTextures.Facade(64, 64, Color.Gray, Color.Yellow, Color.DarkGray, 4, 4, seed: 4);
-        Assert.Equal(a.Rgba, b.Rgba);
-        Assert.NotEqual(a.Rgba, c.Rgba);
         var n1 = ProceduralTextures.Noise(16, 16, Color.Black, Color.White, 1);
         Assert.Equal(n1.Rgba, ProceduralTextures.Noise(16, 16, Color.Black, Color.White, 1).Rgba);
+        Assert.NotEqual(n1.Rgba, ProceduralTextures.Noise(16, 16, Color.Black, Color.White, 2).Rgba);
     }
 
     [Fact]

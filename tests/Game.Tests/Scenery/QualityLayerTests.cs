@@ -9,6 +9,7 @@ public sealed class QualityLayerTests
     private static (World, Entity) City(int level)
     {
         var world = new World(seed: 9);
+        GraphicsQuality.GiveTo(world.Quality);
         world.Quality.SetQualityLevel(level);
         var camera = world.CreateEntity("Main Camera");
         camera.Tag = Tags.MainCamera;

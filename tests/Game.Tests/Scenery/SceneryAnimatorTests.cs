@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Tests.Core;
 
@@ -153,6 +154,7 @@ public sealed class SceneryAnimatorTests
     public void A_flickering_light_follows_its_wave_over_a_cycle(Flick.enWaveFunctions wave, float low, float high)
     {
         var world = new World();
+        GraphicsQuality.GiveTo(world.Quality);
         var (light, _) = Lamp(world, wave);
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 150; i++)
@@ -170,6 +172,7 @@ public sealed class SceneryAnimatorTests
     public void Paused_waves_stand_still_but_noise_keeps_flickering_and_a_red_wave_leaves_green_and_blue()
     {
         var world = new World(seed: 2);
+        GraphicsQuality.GiveTo(world.Quality);
         var (sine, _) = Lamp(world, Flick.enWaveFunctions.sinus, Flick.enColorchannels.red);
         var (noise, _) = Lamp(world, Flick.enWaveFunctions.noise);
         for (int i = 0; i < 20; i++) world.Step(Frame);
@@ -190,6 +193,7 @@ public sealed class SceneryAnimatorTests
     public void Lights_shine_steadily_below_the_flicker_quality_level()
     {
         var world = new World();
+        GraphicsQuality.GiveTo(world.Quality);
         world.Quality.SetQualityLevel(1);
         var (light, _) = Lamp(world, Flick.enWaveFunctions.square);
         for (int i = 0; i < 90; i++)

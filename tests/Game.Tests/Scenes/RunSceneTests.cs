@@ -41,8 +41,8 @@ public class RunSceneTests
         var (world, log) = Load(scene);
         using var _ = world;
         // the boxes hold their counts before the run's first update, so a frame drawn behind an advertisement has them
-        Assert.Equal("0", LevelManager.Live!.CoinText!.Value);
-        Assert.Equal("Score: 0", LevelManager.Live.ScoreText!.Value);
+        Assert.Equal("0", LevelManager.Instance!.CoinText!.Value);
+        Assert.Equal("Score: 0", LevelManager.Instance.ScoreText!.Value);
         for (int i = 0; i < 120; i++) world.Step();
 
         Assert.True(log.Contains(LogLevel.Info, "Scene loaded: " + scene));

@@ -16,7 +16,7 @@ public static class RoofBlock
     private static TextureData? roof;
 
     private static TextureData FacadeTexture => facade ??=
-        ProceduralTextures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 5, 0.5f);
+        CityPictures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 5, 0.5f);
 
     private static TextureData RoofTexture => roof ??=
         ProceduralTextures.Noise(64, 64, Palette.RoofTop, Palette.RoofEdge, 9, 4);

@@ -36,7 +36,7 @@ public static class StreetLook
         ProceduralTextures.Noise(64, 16, Palette.Asphalt, Color.Rgb(58, 58, 66), 5, 2));
 
     public static Material Bricks => bricks ??= new Material(Color.White,
-        ProceduralTextures.Bricks(64, 64, Color.Rgb(176, 96, 70), Color.Rgb(214, 196, 176), 16, 8, 3));
+        CityPictures.Bricks(64, 64, Color.Rgb(176, 96, 70), Color.Rgb(214, 196, 176), 16, 8, 3));
 
     public static Material RoadBody => roadBody ??= StreetParts.MaterialOf(Underground);
 
