@@ -68,7 +68,8 @@ public sealed class TruckTests : IDisposable
         world.Step(Frame);
         Assert.Equal(x, truck.Transform.Position.X);
         Assert.NotEqual(turn, wheel.Rotation);
-        Assert.Equal(5, truck.GetComponent<TruckMove>()!.Wheels.Length);
+        // the body, its four wheels and the beacon on the cab
+        Assert.Equal(6, truck.GetComponent<TruckMove>()!.Wheels.Length);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Street;
@@ -130,5 +131,31 @@ public class CoinTests
         for (int i = 0; i < 10; i++) world.Step();
         Assert.NotEqual(before, coin.Transform.Rotation);
         Assert.Equal(new Vector3(1f, 0.2f, 0f), coin.Transform.Position);
+    }
+
+    [Fact]
+    public void A_spinning_coin_keeps_its_face_to_the_viewer_and_glints_now_and_then()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 1);
+        var coin = pool.GetCoin(Marker(world, 1f))!;
+        var look = coin.Transform.Find("Look")!;
+        var glint = look.Find("Glint")!.Entity.GetComponent<MeshRenderer>()!;
+        float widest = 0f, bodyTurn = 0f;
+        int glinting = 0;
+        var start = coin.Transform.Rotation;
+        // four seconds: the body turns round more than once
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step();
+            var facing = Vector3.Transform(Vector3.UnitZ, look.Rotation);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(facing.Z, -1f, 1f)) * 180f / MathF.PI);
+            var body = Vector3.Transform(Vector3.UnitZ, coin.Transform.Rotation);
+            bodyTurn = MathF.Max(bodyTurn, MathF.Acos(Math.Clamp(Vector3.Dot(body, Vector3.Transform(Vector3.UnitZ, start)), -1f, 1f)) * 180f / MathF.PI);
+            if (glint.Enabled) glinting++;
+        }
+        Assert.True(bodyTurn > 170f, $"the body turned at most {bodyTurn} degrees");
+        Assert.InRange(widest, 10f, 33f);
+        Assert.InRange(glinting, 20, 120);
     }
 }
