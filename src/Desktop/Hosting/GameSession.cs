@@ -124,6 +124,7 @@ public static class GameSession
             return 1;
         }
         WindowIcon.Apply();
+        if (options.Uncapped) WindowHost.Uncap();
         using var renderer = new SceneRenderer();
         // a level the player did not name on the command line lowers its drawing scale when frames run long
         renderer.Scaler.Enabled = options.Quality == null;
