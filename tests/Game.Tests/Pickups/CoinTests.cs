@@ -2,6 +2,7 @@ using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Street;
 using ZarnPolice.Game.Tests.Runner;
@@ -98,6 +99,37 @@ public class CoinTests
         Assert.Contains(ZarnPolice.Game.Effects.SpecialEffectsHelper.Instance!.CoinYellow, e => e != null && e.Entity.ActiveSelf);
         run.Step();
         Assert.Equal(value.ToString(), run.Level.CoinText!.Value);
+    }
+
+    [Fact]
+    public void Coins_of_an_earlier_layout_stay_in_place_and_are_still_collected_after_the_segment_is_laid_out_again()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 4);
+        var segment = SegmentBuilder.Build(world.CreateEntity("Segment"), SegmentLayout.Parse("""
+            segment C road 10
+            road 0 10
+            [1]
+            coins 4 6 0.2 2
+            """), level: 1);
+        segment.CreateObs();
+        world.Step();
+        var earlier = pool.CoinYellow.Where(c => c.ActiveSelf).ToList();
+        var places = earlier.Select(c => c.Transform.Position).ToList();
+        segment.CreateObs();
+        world.Step();
+        Assert.Equal(4, pool.CoinYellow.Count(c => c.ActiveSelf));
+        Assert.Equal(places, earlier.Select(c => c.Transform.Position));
+
+        var rider = world.CreateEntity("Rider");
+        rider.Tag = Tags.Player;
+        rider.AddComponent(new BoxCollider { Size = new Vector3(0.16f, 0.42f, 0.16f) });
+        for (float x = 3f; x < 7f; x += 0.05f)
+        {
+            rider.Transform.Position = new Vector3(x, 0.25f, 0f);
+            world.Step();
+        }
+        Assert.All(pool.CoinYellow, c => Assert.False(c.ActiveSelf));
     }
 
     [Theory]
