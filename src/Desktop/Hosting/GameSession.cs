@@ -123,6 +123,7 @@ public static class GameSession
             return 1;
         }
         WindowIcon.Apply();
+        if (options.Uncapped) WindowHost.Uncap();
         using var renderer = new SceneRenderer();
         sounds.Wait();
         world.ScreenSize = host.ScreenSize;

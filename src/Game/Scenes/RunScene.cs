@@ -52,6 +52,7 @@ public static class RunScene
         DistanceBanner.Build(world, camera, hud.DistanceText);
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
         TapPickupsScene.Build(world, camera, hud);
+        HazardWarnings.Build(world, hud.Canvas);
         RunDialogs.Build(world, hud);
         EffectsPool.Build(world);
         HazardPools.Build(world);

@@ -48,6 +48,23 @@ public class RunUiTests
     }
 
     [Fact]
+    public void The_time_switches_set_the_time_scale_to_exactly_zero_and_one_and_touch_nothing_else()
+    {
+        using var run = new RunSceneRun("1");
+        var e = run.World.CreateEntity("Switches");
+        var switches = e.AddComponent(new ScaleTime());
+        run.World.Clock.TimeScale = 0.3f;
+        switches.TimeScaleToOne();
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Level.IsGamePaused);
+        run.Level.IsGamePaused = true;
+        switches.TimeScaleToZero();
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        switches.TimeScaleToOne();
+        Assert.True(run.Level.IsGamePaused);
+    }
+
+    [Fact]
     public void A_second_pause_changes_nothing_and_time_scale_to_one_leaves_the_dialog_up()
     {
         using var run = new RunSceneRun("1");

@@ -1,6 +1,8 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Street;
 using ZarnPolice.Game.Tests.Runner;
@@ -99,6 +101,37 @@ public class CoinTests
         Assert.Equal(value.ToString(), run.Level.CoinText!.Value);
     }
 
+    [Fact]
+    public void Coins_of_an_earlier_layout_stay_in_place_and_are_still_collected_after_the_segment_is_laid_out_again()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 4);
+        var segment = SegmentBuilder.Build(world.CreateEntity("Segment"), SegmentLayout.Parse("""
+            segment C road 10
+            road 0 10
+            [1]
+            coins 4 6 0.2 2
+            """), level: 1);
+        segment.CreateObs();
+        world.Step();
+        var earlier = pool.CoinYellow.Where(c => c.ActiveSelf).ToList();
+        var places = earlier.Select(c => c.Transform.Position).ToList();
+        segment.CreateObs();
+        world.Step();
+        Assert.Equal(4, pool.CoinYellow.Count(c => c.ActiveSelf));
+        Assert.Equal(places, earlier.Select(c => c.Transform.Position));
+
+        var rider = world.CreateEntity("Rider");
+        rider.Tag = Tags.Player;
+        rider.AddComponent(new BoxCollider { Size = new Vector3(0.16f, 0.42f, 0.16f) });
+        for (float x = 3f; x < 7f; x += 0.05f)
+        {
+            rider.Transform.Position = new Vector3(x, 0.25f, 0f);
+            world.Step();
+        }
+        Assert.All(pool.CoinYellow, c => Assert.False(c.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("HidePlatform", false)]
     [InlineData("Building", true)]
@@ -130,5 +163,31 @@ public class CoinTests
         for (int i = 0; i < 10; i++) world.Step();
         Assert.NotEqual(before, coin.Transform.Rotation);
         Assert.Equal(new Vector3(1f, 0.2f, 0f), coin.Transform.Position);
+    }
+
+    [Fact]
+    public void A_spinning_coin_keeps_its_face_to_the_viewer_and_glints_now_and_then()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 1);
+        var coin = pool.GetCoin(Marker(world, 1f))!;
+        var look = coin.Transform.Find("Look")!;
+        var glint = look.Find("Glint")!.Entity.GetComponent<MeshRenderer>()!;
+        float widest = 0f, bodyTurn = 0f;
+        int glinting = 0;
+        var start = coin.Transform.Rotation;
+        // four seconds: the body turns round more than once
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step();
+            var facing = Vector3.Transform(Vector3.UnitZ, look.Rotation);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(facing.Z, -1f, 1f)) * 180f / MathF.PI);
+            var body = Vector3.Transform(Vector3.UnitZ, coin.Transform.Rotation);
+            bodyTurn = MathF.Max(bodyTurn, MathF.Acos(Math.Clamp(Vector3.Dot(body, Vector3.Transform(Vector3.UnitZ, start)), -1f, 1f)) * 180f / MathF.PI);
+            if (glint.Enabled) glinting++;
+        }
+        Assert.True(bodyTurn > 170f, $"the body turned at most {bodyTurn} degrees");
+        Assert.InRange(widest, 10f, 33f);
+        Assert.InRange(glinting, 20, 120);
     }
 }

@@ -1,6 +1,9 @@
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Scenes.City;
+using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.Tests.Scenery;
 
@@ -20,6 +23,45 @@ public sealed class CityCoverageTests
             spans.Add((b.Min.X, b.Max.X));
         }
         return spans;
+    }
+
+    /// <summary>Asserts that every point of each layer's row the camera sees has a lot standing on it.</summary>
+    private static void AssertLayersFillTheView(Entity city, Camera camera, string when)
+    {
+        foreach (var (name, z) in new[] { ("FarSkyline", CityLayers.FarZ), ("MiddleRow", CityLayers.MiddleZ), ("NearRoofs", CityLayers.NearZ) })
+        {
+            var lots = Lots(city.Transform.Find(name)!.Entity);
+            float x = camera.Transform.Position.X;
+            for (float px = x - 80f; px <= x + 80f; px += 0.25f)
+            {
+                var probe = new Bounds { Center = new Vector3(px, 0.5f, z), Extents = new Vector3(0.01f) };
+                if (!camera.IsVisible(probe)) continue;
+                Assert.True(lots.Exists(s => s.Min <= px + 0.01f && s.Max >= px - 0.01f), $"{name} leaves a gap at x {px} {when}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_home_menu_keeps_its_whole_city_after_trips_to_the_about_panel_and_back()
+    {
+        LaunchState.Reset();
+        using var world = new World(seed: 1);
+        GameScenes.Register(world);
+        world.Scenes.LoadNow(GameScenes.Home);
+        var camera = Camera.Main(world)!;
+        var city = world.FindByName("City")!;
+        for (int visit = 1; visit <= 3; visit++)
+        {
+            for (int i = 0; i < 120; i++) world.Step();
+            Assert.True(world.Ui.ClickByName("AboutButton"));
+            for (int i = 0; i < 280; i++) world.Step();
+            AssertLayersFillTheView(city, camera, $"at the about panel, visit {visit}");
+            world.FindComponent<Aboutback>()!.Back();
+            // the glide home takes 501 frames, then the idle drift has the camera again
+            for (int i = 0; i < 520; i++) world.Step();
+            Assert.True(camera.Entity.GetComponent<lerpCam>()!.Delay < 0);
+            AssertLayersFillTheView(city, camera, $"back home after visit {visit}");
+        }
     }
 
     // the view a camera beside the street has, from a tall phone held upright to a very wide monitor

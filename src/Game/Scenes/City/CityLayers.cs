@@ -24,6 +24,15 @@ public static class CityLayers
     public const float NearPieceWidth = 5f;
     public const int NearPieces = 9;
 
+    /// <summary>Back roofs of a still city: from behind the home view to past the about panel.</summary>
+    public const int StillNearPieces = 14;
+
+    /// <summary>
+    /// A still city's blocks stand in this order of designs from x 0 on, 20 apart: the one with the big wheel
+    /// second, where the home view sees it.
+    /// </summary>
+    private static readonly int[] StillBlockOrder = { 0, 2, 1, 3, 4 };
+
     /// <summary>The far towers are seen through the evening haze: lighter and bluer than near ones.</summary>
     private static readonly Color FarHaze = Color.Rgb(196, 186, 236);
 
@@ -60,25 +69,30 @@ public static class CityLayers
     private static Mesh NearRoof => nearRoof ??= new PaintedMesh()
         .Box(new Vector3(0f, -0.08f, 0f), new Vector3(NearPieceWidth, 0.16f, 1.8f), Palette.RoofEdge).Build("BackRoof");
 
-    /// <summary>Builds the three layers and the switch that shows as many of them as the quality level allows.</summary>
-    public static Entity Build(World world, int seed)
+    /// <summary>
+    /// Builds the three layers and the switch that shows as many of them as the quality level allows. A city that
+    /// is not <paramref name="endless"/> stands still, for a camera that stays about where it is (the menus): its
+    /// layers neither drift nor recycle, and reach from behind the home view to past the about panel, so a glide
+    /// there and back moves nothing out of the home view.
+    /// </summary>
+    public static Entity Build(World world, int seed, bool endless = true)
     {
         var root = world.CreateEntity("City");
         var layout = new GameRandom(seed);
-        var far = FarSkyline(world, root, layout);
-        var middle = MiddleRow(world, root, layout);
-        var near = NearRoofs(world, root, layout);
+        var far = FarSkyline(world, root, layout, endless);
+        var middle = MiddleRow(world, root, layout, endless);
+        var near = NearRoofs(world, root, layout, endless);
         Blimp(world, root);
         root.AddComponent(new QualityLayers { Layers = new[] { far, middle, near } });
         return root;
     }
 
-    private static Entity FarSkyline(World world, Entity root, GameRandom layout)
+    private static Entity FarSkyline(World world, Entity root, GameRandom layout, bool endless)
     {
         var layer = world.CreateEntity("FarSkyline", root);
         layer.Transform.Position = new Vector3(0f, 0f, FarZ);
         // drifts along with the camera at most of the rider's pace, so the horizon seems far away
-        layer.AddComponent(new BGScrollingScript { speed = new Vector2(1.4f, 0f), direction = new Vector2(1f, 0f), isLooping = true });
+        if (endless) layer.AddComponent(new BGScrollingScript { speed = new Vector2(1.4f, 0f), direction = new Vector2(1f, 0f), isLooping = true });
         float x0 = -FarPieceWidth * FarPieces * 0.5f;
         for (int i = 0; i < FarPieces; i++)
         {
@@ -115,14 +129,24 @@ public static class CityLayers
         return t;
     }
 
-    private static Entity MiddleRow(World world, Entity root, GameRandom layout)
+    private static Entity MiddleRow(World world, Entity root, GameRandom layout, bool endless)
     {
         var layer = world.CreateEntity("MiddleRow", root);
         layer.Transform.Position = new Vector3(0f, 0f, MiddleZ);
         // the row stands still and only leapfrogs: moving it would touch every transform of its blocks each frame
         var designs = new List<Template>();
         for (int i = 0; i < 5; i++) designs.Add(CityBlock(i, layout.Range(0, int.MaxValue)));
-        layer.AddComponent(new BackgroundBuildingScroll { BuildingTemplate = designs });
+        if (endless)
+        {
+            layer.AddComponent(new BackgroundBuildingScroll { BuildingTemplate = designs });
+            return layer;
+        }
+        for (int i = 0; i < StillBlockOrder.Length; i++)
+        {
+            // where the leapfrogging row would stand its blocks
+            var block = world.Instantiate(designs[StillBlockOrder[i]], new Vector3(i * BackgroundBuildingScroll.Spacing, -0.2f, MiddleZ));
+            block.Transform.SetParent(layer.Transform, worldPositionStays: true);
+        }
         return layer;
     }
 
@@ -212,13 +236,14 @@ public static class CityLayers
         }
     }
 
-    private static Entity NearRoofs(World world, Entity root, GameRandom layout)
+    private static Entity NearRoofs(World world, Entity root, GameRandom layout, bool endless)
     {
         var layer = world.CreateEntity("NearRoofs", root);
         layer.Transform.Position = new Vector3(0f, 0f, NearZ);
-        layer.AddComponent(new BGScrollingScript { speed = Vector2.Zero, isLooping = true });
+        if (endless) layer.AddComponent(new BGScrollingScript { speed = Vector2.Zero, isLooping = true });
         float x0 = -NearPieceWidth * 3f;
-        for (int i = 0; i < NearPieces; i++)
+        int pieces = endless ? NearPieces : StillNearPieces;
+        for (int i = 0; i < pieces; i++)
         {
             var piece = world.CreateEntity("BackRoof", layer);
             float top = layout.Range(-0.35f, 0.25f);

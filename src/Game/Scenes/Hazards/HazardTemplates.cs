@@ -28,7 +28,7 @@ public static class HazardTemplates
     private static TextureData? ballStripes;
 
     private static TextureData BallStripes => ballStripes ??=
-        ProceduralTextures.Stripes(32, 32, Color.Rgb(214, 52, 48), Color.Rgb(250, 236, 210), 8, vertical: true);
+        ProceduralTextures.Stripes(32, 32, Color.Rgb(50, 216, 255), Color.Rgb(250, 250, 255), 8, vertical: true);
 
     /// <summary>
     /// A shell: no gravity, mass 2, so the launch push of 100 for one physics step sends it along at 1 unit a
@@ -43,13 +43,17 @@ public static class HazardTemplates
         root.AddComponent(new BlobShadow { Size = new Vector2(0.32f, 0.12f), Offset = Vector3.Zero, Opacity = 0.45f });
 
         var parts = new PartBuilder(root.World);
-        // the body lies along x, the red warhead leads towards -x, the fins and the glowing tail trail behind
-        parts.Cylinder(root, "Body", Vector3.Zero, new Vector3(0.07f, 0.2f, 0.07f), Color.Rgb(92, 104, 60), new Vector3(0f, 0f, 90f));
-        parts.Cone(root, "Warhead", new Vector3(-0.14f, 0f, 0f), new Vector3(0.07f, 0.09f, 0.07f), Color.Rgb(200, 50, 40), new Vector3(0f, 0f, 90f));
-        parts.Box(root, "FinUp", new Vector3(0.09f, 0.04f, 0f), new Vector3(0.06f, 0.05f, 0.01f), Color.Rgb(70, 78, 46));
-        parts.Box(root, "FinDown", new Vector3(0.09f, -0.04f, 0f), new Vector3(0.06f, 0.05f, 0.01f), Color.Rgb(70, 78, 46));
-        var flame = parts.Cone(root, "Flame", new Vector3(0.15f, 0f, 0f), new Vector3(0.05f, 0.08f, 0.05f), Color.Rgb(255, 170, 40), new Vector3(0f, 0f, -90f));
-        flame.GetComponent<MeshRenderer>()!.Material = new Material(Color.Rgb(255, 170, 40)) { Unlit = true };
+        // a white body lit a little from within, a red warhead leading towards -x, black fins and a glowing tail:
+        // bright against brown roofs, dark walls and the evening sky alike
+        var body = parts.Cylinder(root, "Body", Vector3.Zero, new Vector3(0.075f, 0.2f, 0.075f), Color.Rgb(246, 244, 236), new Vector3(0f, 0f, 90f));
+        body.GetComponent<MeshRenderer>()!.Material = new Material(Color.Rgb(246, 244, 236)) { Emission = Color.Rgb(90, 86, 80) };
+        parts.Cylinder(root, "Band", new Vector3(-0.05f, 0f, 0f), new Vector3(0.078f, 0.03f, 0.078f), Color.Rgb(30, 26, 34), new Vector3(0f, 0f, 90f));
+        var warhead = parts.Cone(root, "Warhead", new Vector3(-0.14f, 0f, 0f), new Vector3(0.075f, 0.09f, 0.075f), Color.Rgb(255, 60, 40), new Vector3(0f, 0f, 90f));
+        warhead.GetComponent<MeshRenderer>()!.Material = new Material(Color.Rgb(255, 60, 40)) { Emission = Color.Rgb(110, 20, 10) };
+        parts.Box(root, "FinUp", new Vector3(0.09f, 0.045f, 0f), new Vector3(0.06f, 0.05f, 0.01f), Color.Rgb(30, 26, 34));
+        parts.Box(root, "FinDown", new Vector3(0.09f, -0.045f, 0f), new Vector3(0.06f, 0.05f, 0.01f), Color.Rgb(30, 26, 34));
+        var flame = parts.Cone(root, "Flame", new Vector3(0.16f, 0f, 0f), new Vector3(0.06f, 0.1f, 0.06f), Color.Rgb(255, 200, 60), new Vector3(0f, 0f, -90f));
+        flame.GetComponent<MeshRenderer>()!.Material = new Material(Color.Rgb(255, 200, 60)) { Unlit = true };
     });
 
     /// <summary>A ball: mass 1 under gravity, pushed once along -x and spun; its child's volume retires it.</summary>
@@ -65,7 +69,7 @@ public static class HazardTemplates
         // the look is a child, so the ball's own scale stays 1 and its contact sphere is its real size
         var look = root.World.CreateEntity("Look", root);
         look.Transform.LocalScale = new Vector3(BallRadius * 2f);
-        look.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Material = new Material(Color.White, BallStripes) });
+        look.AddComponent(new MeshRenderer { Mesh = Mesh.Sphere, Material = new Material(Color.White, BallStripes) { Emission = Color.Rgb(40, 80, 96) } });
 
         var retire = root.World.CreateEntity("BallDestroy", root);
         retire.Layer = Layers.IgnoreRay;

@@ -43,6 +43,9 @@ public static class TruckTemplate
         root.AddComponent(new TruckMove { speed = speed, direction = direction, ActiveRange = activeRange });
         root.AddComponent(new TruckHit());
         root.AddComponent(new BlobShadow { Size = new Vector2(Length * 1.15f, 0.8f) });
+        // an amber beacon on the cab, blinking from the moment the truck is to be warned of
+        var watch = root.AddComponent(new HazardWarning { Kind = HazardKind.Truck, Approach = speed });
+        LauncherModels.Lamp(root, new Vector3(-0.43f, Top + 0.04f, 0f), Color.Rgb(255, 170, 20), watch, 0.08f);
         // facing +x when it drives that way
         if (direction > 0) root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 

@@ -50,6 +50,7 @@ public sealed class RunHud
         icon.AddComponent(new Image { Sprite = CoinIcon, PreserveAspect = true });
         hud.CoinText = Label(world, coinPanel, "CoinText", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(120f, 56f),
             40f, TextAlign.Left);
+        icon.AddComponent(new CoinCounterPulse { Label = hud.CoinText });
 
         hud.MagnetIndicator = Indicator(world, canvas, "MagnetIndicator", 0, PowerIcons.Magnet);
         hud.CoinValueIndicator = Indicator(world, canvas, "CoinValueIndicator", 1, PowerIcons.CoinValue);

@@ -41,7 +41,9 @@ public static class MenuBackdrop
         var sky = world.CreateEntity("Sky Light");
         sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
 
-        CityLayers.Build(world, seed: 11);
+        // the menu camera only drifts and glides to the about panel and back: a city that recycled what it passed
+        // would come back to an empty sky
+        CityLayers.Build(world, seed: 11, endless: false);
         RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
         if (withRiders)
         {

@@ -82,23 +82,23 @@ public static class EffectTemplates
         MaxParticles = 32,
     }));
 
-    /// <summary>A small golden twinkle where a coin was taken.</summary>
+    /// <summary>A burst of gold where a coin was taken: bright flecks flung all round that fall and fade as they cool.</summary>
     public static readonly Template CoinYellow = new("CoinYellow", e => e.AddComponent(new ParticleEmitter
     {
         Duration = 0.05f,
         PlayOnAwake = false,
-        StartLifetime = 0.5f,
-        StartSpeedMin = 0.25f,
-        StartSpeedMax = 0.6f,
-        StartSizeMin = 0.02f,
-        StartSizeMax = 0.04f,
-        StartColor = Palette.Gold,
-        EndColor = new Color(255, 250, 190, 0),
-        EndSizeFactor = 0.2f,
-        GravityModifier = 0.1f,
+        StartLifetime = 0.45f,
+        StartSpeedMin = 0.7f,
+        StartSpeedMax = 1.5f,
+        StartSizeMin = 0.035f,
+        StartSizeMax = 0.065f,
+        StartColor = Color.Rgb(255, 250, 200),
+        EndColor = new Color(255, 176, 30, 0),
+        EndSizeFactor = 0.3f,
+        GravityModifier = 0.35f,
         RateOverTime = 0f,
-        Bursts = { new Burst(0f, 10) },
-        ShapeRadius = 0.03f,
-        MaxParticles = 12,
+        Bursts = { new Burst(0f, 22) },
+        ShapeRadius = 0.05f,
+        MaxParticles = 24,
     }));
 }

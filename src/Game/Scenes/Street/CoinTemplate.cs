@@ -15,8 +15,15 @@ public static class CoinTemplate
     /// <summary>Spin axis and rate; the coin turns at twice this in radians per second.</summary>
     public static readonly Vector3 Spin = new(0f, 1.6f, 0f);
 
-    private static readonly Material face = new(Palette.Gold);
-    private static readonly Material rim = new(Color.Rgb(214, 150, 30));
+    // bright gold that glows a little of itself, so a coin reads against dusk roofs and dark asphalt alike
+    private static readonly Material face = new(Color.Rgb(255, 214, 64)) { Emission = Color.Rgb(120, 84, 10) };
+    private static readonly Material rim = new(Color.Rgb(236, 160, 28)) { Emission = Color.Rgb(90, 56, 6) };
+    private static readonly Material shine = new(Color.Rgb(255, 244, 180)) { Emission = Color.Rgb(150, 120, 50) };
+
+    private static TextureData? sparkle;
+
+    /// <summary>A four-pointed star of white light fading to nothing, the coin's glint.</summary>
+    public static TextureData Sparkle => sparkle ??= MakeSparkle(32);
 
     public static Template Create() => new("CoinYellow", root =>
     {
@@ -28,13 +35,47 @@ public static class CoinTemplate
         root.AddComponent(new CoinDeactivate());
         root.AddComponent(new RotateCoin { Direction = Spin });
 
-        var disc = root.World.CreateEntity("Face", root);
-        disc.Transform.LocalScale = new Vector3(0.16f, 0.03f, 0.16f);
-        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = rim });
-        var inner = root.World.CreateEntity("Inner", root);
-        inner.Transform.LocalScale = new Vector3(0.11f, 0.034f, 0.11f);
-        inner.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        inner.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = face });
+        // the body spins; its look only rocks with the spin and keeps the face to the viewer
+        var look = root.World.CreateEntity("Look", root);
+        var turn = look.AddComponent(new CoinFace());
+        Disc(look, "Face", 0.17f, 0.03f, 0f, rim);
+        Disc(look, "Inner", 0.125f, 0.036f, 0f, face);
+        Disc(look, "Shine", 0.05f, 0.04f, -0.004f, shine).Transform.LocalPosition = new Vector3(-0.03f, 0.03f, -0.004f);
+
+        var glint = root.World.CreateEntity("Glint", look);
+        glint.Transform.LocalPosition = new Vector3(-0.035f, 0.04f, -0.025f);
+        turn.Glint = glint.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Quad,
+            Material = new Material(Color.White, Sparkle) { Unlit = true },
+            CastShadows = false,
+        });
     });
+
+    private static Entity Disc(Entity look, string name, float size, float thickness, float z, Material material)
+    {
+        var disc = look.World.CreateEntity(name, look);
+        disc.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        disc.Transform.LocalScale = new Vector3(size, thickness, size);
+        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = material, CastShadows = false });
+        return disc;
+    }
+
+    private static TextureData MakeSparkle(int size)
+    {
+        var t = new TextureData(size, size, null, "sparkle") { Repeat = false };
+        float c = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - c) / c, dy = MathF.Abs(y + 0.5f - c) / c;
+                // two thin rays crossing, and a soft core
+                float rays = MathF.Max(MathF.Max(0f, 1f - dx) * MathF.Max(0f, 1f - dy * 9f), MathF.Max(0f, 1f - dy) * MathF.Max(0f, 1f - dx * 9f));
+                float core = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy) * 2.2f);
+                float a = MathF.Min(1f, rays + core);
+                t.SetPixel(x, y, Color.Rgba(255, 252, 230, (byte)(a * 255f)));
+            }
+        return t;
+    }
 }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Scenes.Hud;
+
+namespace ZarnPolice.Game.Scenes.Hazards;
+
+/// <summary>
+/// The run's hazard warnings: every hazard that is coming up (<see cref="HazardWarning"/>) is marked at the right
+/// edge of the screen, at its height, in its own colour and with its picture, pulsing, until it comes into view,
+/// where its own lamp takes over. <see cref="WarningStarted"/> is raised once for each hazard as its warning begins,
+/// for whatever else wants to warn (a horn, a whistle). The markers are made with the HUD; nothing is made later.
+/// </summary>
+public sealed class HazardWarnings : Component
+{
+    public const int Markers = 3;
+
+    /// <summary>Marker size in HUD pixels.</summary>
+    public static readonly Vector2 MarkerSize = new(96f, 64f);
+
+    public static readonly Color BazookaColor = Color.Rgb(255, 104, 40);
+    public static readonly Color BallColor = Color.Rgb(60, 220, 255);
+    public static readonly Color TruckColor = Color.Rgb(255, 214, 40);
+
+    public static HazardWarnings? Instance;
+
+    /// <summary>Raised on the frame a hazard's warning begins, with what it is.</summary>
+    public event Action<HazardKind>? WarningStarted;
+
+    public UiRect[] Marker = Array.Empty<UiRect>();
+    public Image[] MarkerImage = Array.Empty<Image>();
+
+    private readonly HazardWarning?[] near = new HazardWarning?[Markers];
+    private readonly float[] nearAhead = new float[Markers];
+    private int reported;
+    private Camera? camera;
+
+    public static HazardWarnings? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
+
+    /// <summary>Warnings begun so far in this run, of each kind (for diagnostics and tests).</summary>
+    public int[] Started { get; } = new int[3];
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    internal void Raise(HazardKind kind)
+    {
+        Started[(int)kind]++;
+        WarningStarted?.Invoke(kind);
+    }
+
+    /// <summary>A hazard that is being warned of this frame, <paramref name="ahead"/> units ahead; the nearest are marked.</summary>
+    internal void Report(HazardWarning hazard, float ahead)
+    {
+        int slot = reported < Markers ? reported++ : -1;
+        if (slot < 0)
+        {
+            // full: replace the farthest if this one is nearer
+            slot = 0;
+            for (int i = 1; i < Markers; i++) if (nearAhead[i] > nearAhead[slot]) slot = i;
+            if (nearAhead[slot] <= ahead) return;
+        }
+        near[slot] = hazard;
+        nearAhead[slot] = ahead;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var screen = World.ScreenSize;
+        float scale = UiLayout.ScaleOf(Entity, screen);
+        if (camera == null || !camera.IsActiveAndEnabled) camera = Camera.Main(World);
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)World.Clock.UnscaledTime * MathF.Tau * 3f);
+        int shown = 0;
+        for (int i = 0; i < reported && camera != null; i++)
+        {
+            var hazard = near[i]!;
+            var at = camera.WorldToScreenPoint(hazard.Transform.Position + new Vector3(0f, 0.2f, 0f), screen);
+            // in view, the hazard's own lamp warns
+            if (at.Z > 0f && at.X < screen.X - MarkerSize.X * scale * 0.5f) continue;
+            Place(shown++, hazard.Kind, at.Y, screen, scale, pulse);
+        }
+        for (int i = shown; i < Marker.Length; i++)
+            if (Marker[i].Entity.ActiveSelf) Marker[i].Entity.SetActive(false);
+        reported = 0;
+    }
+
+    private void Place(int index, HazardKind kind, float screenY, Vector2 screen, float scale, float pulse)
+    {
+        if (index >= Marker.Length) return;
+        var rect = Marker[index];
+        if (!rect.Entity.ActiveSelf) rect.Entity.SetActive(true);
+        float y = Math.Clamp(screenY, screen.Y * 0.2f, screen.Y * 0.88f) / scale;
+        rect.Position = new Vector2(-10f - 8f * pulse, y);
+        rect.Size = MarkerSize * (1f + 0.12f * pulse);
+        var image = MarkerImage[index];
+        image.Sprite = WarningMarks.Of(kind);
+        image.Tint = Color.Rgba(255, 255, 255, (byte)(170 + 85 * pulse));
+    }
+
+    /// <summary>Builds the warnings and their markers on the HUD canvas.</summary>
+    public static HazardWarnings Build(World world, Entity canvas)
+    {
+        var e = RunHud.Widget(world, canvas, "HazardWarnings", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var rect = e.GetComponent<UiRect>()!;
+        rect.Stretch();
+        var warnings = e.AddComponent(new HazardWarnings());
+        // every picture painted now, not the first time its kind comes up mid-run
+        for (int k = 0; k < 3; k++) WarningMarks.Of((HazardKind)k);
+        warnings.Marker = new UiRect[Markers];
+        warnings.MarkerImage = new Image[Markers];
+        for (int i = 0; i < Markers; i++)
+        {
+            var m = RunHud.Widget(world, e, "WarningMarker", new Vector2(1f, 0f), Vector2.Zero, MarkerSize);
+            var r = m.GetComponent<UiRect>()!;
+            r.Pivot = new Vector2(1f, 0.5f);
+            warnings.Marker[i] = r;
+            warnings.MarkerImage[i] = m.AddComponent(new Image { Sprite = WarningMarks.Of(HazardKind.Bazooka) });
+            m.SetActive(false);
+        }
+        return warnings;
+    }
+}
