@@ -17,7 +17,7 @@ public static class TutorialPrompts
     public static (Entity jump, Entity doubleJump) Build(World world, Entity canvas)
     {
         var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(760f, 110f), 44f);
-        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 36f);
+        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 32f);
         return (jump, doubleJump);
     }
 
