@@ -1,4 +1,4 @@
-// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|street|all|soak [MINUTES]]
+// Usage: dotnet run -c Release --project bench/Bench -- [engine|animation|audio|physics|runner|scene|street|all|soak [MINUTES]|mix [DIR]]
 using ZarnPolice.Bench;
 
 var which = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
@@ -6,6 +6,12 @@ if (which == "soak")
 {
     // long rides are not part of "all"
     SoakBench.Run(args.Length > 1 && int.TryParse(args[1], out int minutes) && minutes > 0 ? minutes : 30);
+    return 0;
+}
+if (which == "mix")
+{
+    // writes sound files rather than figures: not part of "all"
+    MixBench.Run(args.Length > 1 ? args[1] : "mix");
     return 0;
 }
 var cases = new (string Name, Action Run)[]

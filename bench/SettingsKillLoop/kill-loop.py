@@ -41,9 +41,10 @@ else:
     taps = None
     # the rider rides into the first obstacle within a few seconds
     game_args = [game, "--headless", "--scene", "GudoLevel", "--frames", "900", "--seed", "1"]
-    # The run's start writes the settings twice; the crash writes the new ghost, the settings and the ghost again,
-    # and removes the ghost's temporary name. Points beyond the writes a game makes let it run to its end.
-    points = [(call, k) for call in ("fsync", "rename") for k in (1, 2, 3, 4, 5, 6)] + [("unlink", 1), ("unlink", 2)]
+    # The run's start writes the settings twice (the tutorial story kills those); the crash then writes the new
+    # ghost, the settings and the ghost again (the 3rd to 5th fsync and rename) and removes the ghost's next name
+    # (the 1st unlink). An older game wrote two files there, so its 5th points let it run to its end.
+    points = [(call, k) for call in ("fsync", "rename") for k in (3, 4, 5)] + [("unlink", 1)]
 
 figures = dict(rounds=0, kills=0, injected=0, outside=0, exitedBeforeKill=0, broken=0, keptAside=0)
 figures.update(dict(halfAnswers=0, answered=0) if story == "tutorial" else dict(mixes=0, oldPair=0, newPair=0, mixesAfterStart=0, leftNext=0))

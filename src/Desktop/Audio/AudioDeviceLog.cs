@@ -22,6 +22,7 @@ internal static unsafe class AudioDeviceLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&Catch);
         SilenceAlsa();
+        DeviceLatency.Request();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogCallback(null);

@@ -12,6 +12,13 @@ namespace ZarnPolice.Desktop.Audio;
 /// </summary>
 internal static unsafe class MixerStream
 {
+    /// <summary>
+    /// The library mixes every stream into its stereo device through a pan law that leaves a centred stream at
+    /// 0.5 x 0.5 x (3 - 0.5 x 0.5) = 0.6875 of its level on each side (-3.3 dB). The mix is mono and meant to be heard
+    /// as it leaves the limiter, so the stream's volume gives that back.
+    /// </summary>
+    public const float CentrePanLevel = 0.6875f;
+
     private static Mixer? mixer;
     private static AudioStream stream;
     private static bool open;
@@ -22,6 +29,7 @@ internal static unsafe class MixerStream
         mixer = m;
         stream = Raylib.LoadAudioStream((uint)m.SampleRate, 32, 1);
         Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
         Raylib.PlayAudioStream(stream);
         open = true;
     }

@@ -45,6 +45,9 @@ public sealed class Options
     /// <summary>In a window, every frame steps 1/60 s whatever it took, as a headless run does.</summary>
     public bool FixedStep { get; private set; }
 
+    /// <summary>In a window, frames come as fast as they are drawn rather than 60 a second (replays, tests).</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>The window's size in pixels when it opens (1280 by 720 unless given).</summary>
     public int WindowWidth { get; private set; } = 1280;
 
@@ -102,6 +105,9 @@ public sealed class Options
                     break;
                 case "--fixed-step":
                     o.FixedStep = Flag(name, inline, ref error);
+                    break;
+                case "--uncapped":
+                    o.Uncapped = Flag(name, inline, ref error);
                     break;
                 case "--quality":
                     if (Value(args, ref i, name, inline, ref error) is { } quality)
@@ -243,6 +249,8 @@ public sealed class Options
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");
+        b.AppendLine("  --uncapped           in a window, draw as fast as it goes, not 60 frames a second; with");
+        b.AppendLine("                       --fixed-step, --input or --record the game then runs faster than real time");
         b.AppendLine("  --quality N          start at graphics quality level N, 0 (lowest) to 5");
         b.AppendLine("  --window WxH         open the window at W by H pixels (default 1280x720)");
         b.AppendLine("  -h, --help           show this text");

@@ -91,6 +91,9 @@ public sealed class WindowHost : IDisposable
         return new WindowHost { open = true };
     }
 
+    /// <summary>Lets frames come as fast as they are drawn instead of 60 a second.</summary>
+    public static void Uncap() => Raylib.SetTargetFPS(0);
+
     /// <summary>The window's drawable size in pixels.</summary>
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

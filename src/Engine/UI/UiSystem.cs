@@ -83,10 +83,14 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Buttons clicked so far, by any means: a sound or a counter follows it without an event.</summary>
+    public int Clicks { get; private set; }
+
     /// <summary>Clicks a button as a press and release on it would (automation); false when it cannot be clicked.</summary>
     public bool Click(Button? button)
     {
         if (button == null || !CanClick(button)) return false;
+        Clicks++;
         try { button.OnClick?.Invoke(); }
         catch (Exception ex) { world.Log.Error($"Button '{button.Entity.Name}' failed in click: {ex.GetType().Name}: {ex.Message}"); }
         return true;

@@ -95,6 +95,7 @@ public class GuiButton : Component
         if (before == 2)
         {
             string name = clickCount == 1 ? message : messageDoubleClick;
+            UiSounds.Instance?.Pressed();
             if (messagee != null && !string.IsNullOrEmpty(name)) messagee.SendMessage(name, this);
         }
         else if (state < 0) state = 0;

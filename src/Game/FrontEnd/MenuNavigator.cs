@@ -75,8 +75,10 @@ public sealed class MenuNavigator : Component
             if (down) Press(DownItem);
             up = down = false;
         }
+        int before = focus;
         if (Pressed(input, Key.Tab, Key.Right) || input.WasPressed(Key.GamepadRight) || down) FocusFrom(focus + 1, +1);
         else if (Pressed(input, Key.Left, Key.GamepadLeft) || up) FocusFrom(focus - 1, -1);
+        if (focus != before) UiSounds.Instance?.FocusMoved();
         if (Focused != null && !Usable(Focused)) FocusFrom(focus, +1);
         if (Pressed(input, Key.Enter, Key.Space) || input.WasPressed(Key.GamepadA)) Press(Focused);
         PlaceFrame();

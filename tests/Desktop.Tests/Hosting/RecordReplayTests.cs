@@ -4,6 +4,7 @@ using ZarnPolice.Desktop.Tests.Window;
 namespace ZarnPolice.Desktop.Tests.Hosting;
 
 /// <summary>A session recorded with --record replays with --input to the same run, headless and in a window.</summary>
+[Collection(nameof(RecordReplayTests))]
 public class RecordReplayTests
 {
     private static readonly string[] Compared = { "frames", "gameSeconds", "scene", "score", "coins", "entities" };
@@ -38,11 +39,15 @@ public class RecordReplayTests
     private static IDictionary<string, string?> Display(string display) =>
         new Dictionary<string, string?> { ["DISPLAY"] = display == "" ? null : display, ["PULSE_SERVER"] = "unix:/nonexistent" };
 
-    /// <summary>A run in a window on a virtual display of its own.</summary>
+    /// <summary>
+    /// A run in a small window on a virtual display of its own, drawing as fast as it goes: the run hangs neither on
+    /// the window's size nor on its pace, and a software rasteriser draws a big window slowly.
+    /// </summary>
     private static GameProcess.Result InWindow(string settings, params string[] args)
     {
-        using var screen = VirtualDisplay.StartSized("1280x720x24");
-        return GameProcess.Run(Run(settings, screen.Name, args), Display(screen.Name), timeoutMs: 180_000);
+        using var screen = VirtualDisplay.Start();
+        return GameProcess.Run(Run(settings, screen.Name, [.. args, "--window", "320x240", "--uncapped"]), Display(screen.Name),
+            timeoutMs: 180_000);
     }
 
     /// <summary>A headless session of the pilot, recorded to <paramref name="recorded"/>; its figures.</summary>
@@ -68,18 +73,26 @@ public class RecordReplayTests
     }
 
     [FactNeeding(Need.VirtualDisplay)]
-    public void A_recorded_session_replays_to_the_same_run_in_a_window_and_one_recorded_there_replays_headless()
+    public async Task A_recorded_session_replays_to_the_same_run_in_a_window_and_one_recorded_there_replays_headless()
     {
         string root = GameProcess.TempFolder();
         try
         {
             string recorded = Path.Combine(root, "run.txt");
             var original = Recorded(root, recorded);
-            Assert.Equal(original, Stats(InWindow(Settings(root, "c"), "--input", recorded)));
+            // separate processes with settings of their own: the replay in the window and the session recorded
+            // there go side by side
+            var windowReplayed = Task.Run(() => Stats(InWindow(Settings(root, "c"), "--input", recorded)));
             string inWindow = Path.Combine(root, "window.txt");
-            var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));
+            var windowRecorded = Task.Run(() =>
+            {
+                var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));
+                return (windowed, replay: Stats(GameProcess.Run(Run(Settings(root, "e"), "", "--input", inWindow), Display(""))));
+            });
+            Assert.Equal(original, await windowReplayed);
+            var (windowed, replay) = await windowRecorded;
             Assert.Equal(original, windowed);
-            Assert.Equal(windowed, Stats(GameProcess.Run(Run(Settings(root, "e"), "", "--input", inWindow), Display(""))));
+            Assert.Equal(windowed, replay);
         }
         finally { Directory.Delete(root, recursive: true); }
     }

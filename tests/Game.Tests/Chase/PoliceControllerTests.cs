@@ -36,16 +36,19 @@ public class PoliceControllerTests : IDisposable
     private void PlaceOfficer(float distance) => officer.Transform.Position = new Vector3(-distance, 0f, 0f);
 
     [Theory]
-    [InlineData(0.7f, false, false)] // at exactly 0.7 the arrest does not begin
-    [InlineData(0.69f, true, false)]
-    [InlineData(0.5f, true, false)] // at exactly 0.5 the officer keeps following
-    [InlineData(0.49f, true, true)]
-    [InlineData(0f, true, true)]
+    [InlineData(0.7f, false, false, false)] // at exactly 0.7 the arrest does not begin
+    [InlineData(0.69f, true, false, false)]
+    [InlineData(0.5f, true, false, false)] // at exactly 0.5 the officer keeps following
+    [InlineData(0.49f, true, true, false)]
+    [InlineData(0f, true, true, false)]
+    [InlineData(0.69f, true, false, true)] // paused: the arrest steps run all the same
+    [InlineData(0.49f, true, true, true)]
     public void After_the_death_the_arrest_begins_inside_0_7_and_the_officer_stops_inside_0_5(
-        float distance, bool catches, bool stops)
+        float distance, bool catches, bool stops, bool paused)
     {
         world.Settings.SetInt(PrefKeys.GameOver, 1);
         PlaceOfficer(distance);
+        if (paused) world.Clock.TimeScale = 0f;
 
         world.Step();
 

@@ -62,6 +62,30 @@ public class PowerSwitchTests
         Assert.Equal(1, run.Log.Count(LogLevel.Info, "MagnetDeactivated "));
     }
 
+    [Theory]
+    [InlineData(5f)]     // counting down
+    [InlineData(13.55f)] // in its last tenth, with its end already asked for
+    public void A_pause_stops_a_power_bars_countdown_and_its_pending_end(float pausedAfter)
+    {
+        using var run = Run();
+        run.Steps(1);
+        var level = run.Level;
+        level.MagnetPowerActivated();
+        var bar = level.MagmetPBar!.GetComponent<PowerBar>()!;
+        run.Steps((int)(pausedAfter * 60));
+        float left = bar.Counter;
+
+        run.World.Clock.TimeScale = 0f;
+        run.Steps(600);
+        Assert.Equal(left, bar.Counter);
+        Assert.True(level.IsMagnetPower);
+        Assert.True(bar.Entity.ActiveSelf);
+
+        run.World.Clock.TimeScale = 1f;
+        run.Steps((int)((15f - pausedAfter) * 60) + 20);
+        Assert.False(level.IsMagnetPower);
+    }
+
     [Fact]
     public void Switches_off_only_act_on_powers_that_are_on_and_the_coin_value_goes_back_to_one()
     {

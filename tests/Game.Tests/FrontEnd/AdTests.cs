@@ -100,6 +100,21 @@ public class AdTests
         Assert.Empty(f.Ads.AppOpenLoads);
     }
 
+    [Fact]
+    public void A_closed_interstitial_marks_the_return_from_it_as_the_games_own_trip()
+    {
+        using var f = Launched();
+        f.Ads.Interstitials[0].FinishLoad();
+        f.Click("PlayButton");
+        f.Ads.Interstitials[0].Open();
+        f.World.SetBackground(true);
+        LevelLoad.appInBackground = true; // as a trip back and out again while the ad was up leaves it
+        f.Ads.Interstitials[0].Close();
+        Assert.False(LevelLoad.appInBackground);
+        f.World.SetBackground(false);
+        Assert.Empty(f.Ads.AppOpenLoads);
+    }
+
     /// <summary>A home menu where an app-open advertisement is loaded and held, as after a dismissed one.</summary>
     private static (FrontEndFixture, FakeAppOpen) WithHeldAppOpen()
     {

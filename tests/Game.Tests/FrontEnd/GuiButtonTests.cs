@@ -43,6 +43,7 @@ public class GuiButtonTests
                 case "press": b.OnMouseDown(); break;
                 case "release": b.OnMouseUp(); break;
                 case "leave": b.OnMouseExit(); break;
+                case "pause": world.Clock.TimeScale = 0f; break;
                 default: // a wait in seconds of game time
                     int frames = (int)MathF.Round(float.Parse(word, System.Globalization.CultureInfo.InvariantCulture) * 60f);
                     for (int i = 0; i < frames; i++) world.Step(1f / 60f);
@@ -57,6 +58,7 @@ public class GuiButtonTests
     [InlineData("1 enter press release", "single", 1)]
     [InlineData("1 enter press release 0.3 press release 0.3 press release", "single double double", 1)]
     [InlineData("1 enter press release 0.7 press release", "single single", 1)]
+    [InlineData("1 enter press release pause 0.7 press release", "single double", 1)] // a paused game's clock stands
     [InlineData("1 enter press leave release", "", 0)]
     [InlineData("1 release release", "", 0)]
     [InlineData("1 enter enter leave", "", 1)]

@@ -130,6 +130,27 @@ public class LaunchTests
         Assert.Equal(GameScenes.Home, f.World.Scenes.ActiveName);
     }
 
+    [Theory]
+    [InlineData("UU", "2012 2011")] // the walk through the later years stands at 2012: it is logged before the year
+    [InlineData("DDDDDDDDDDDDDDDDDDDD", "1990")] // past the later years' list: the year alone
+    public void Next_logs_the_walk_position_within_the_later_years_and_then_the_year(string steps, string logged)
+    {
+        using var f = AgeGate();
+        Press(f, steps);
+        f.Click("NextButton");
+        var lines = f.Lines().Where(l => l.StartsWith("User Age on Ads Page11: ", StringComparison.Ordinal));
+        Assert.Equal(logged.Split(' ').Select(y => "User Age on Ads Page11: " + y), lines);
+    }
+
+    [Fact]
+    public void The_router_lets_the_next_scene_ask_for_the_first_start_interstitial_again()
+    {
+        using var f = new FrontEndFixture();
+        LevelLoad.appfirsttime = true;
+        f.Load(GameScenes.Loading);
+        Assert.False(LevelLoad.appfirsttime);
+    }
+
     [Fact]
     public void Privacy_opens_the_built_in_page_and_leaves_the_app_open_gate_alone()
     {

@@ -1,3 +1,4 @@
+using ZarnPolice.Game.Scenery;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Hazards;
@@ -93,6 +94,13 @@ public sealed class HazardWarningTests
         var rider = run.Rider.Transform.Position;
         var truck = run.World.Instantiate(TruckTemplate.Create());
         truck.Transform.Position = new Vector3(rider.X + 9f, 0f, 0f);
+        // the chase camera shows more than the warning's reach ahead; a side-on view from further out does not
+        var view = Camera.Main(run.World)!;
+        var lens = view.Transform.Parent!;
+        lens.Entity.GetComponent<ChaseFraming>()!.Enabled = false;
+        lens.LocalPosition = new Vector3(1.4f, 1.1f, -4.8f);
+        lens.LocalEulerAngles = new Vector3(7.5f, 5f, 0f);
+        view.FieldOfView = 38f;
         var lamp = truck.Transform.Find("WarningLamp")!.Entity.GetComponent<Light>()!;
         float idle = lamp.Intensity;
         run.Step(2);

@@ -31,19 +31,20 @@ public sealed class TruckTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5.9f, true)]
-    [InlineData(6.05f, true)] // the rider's box reaches within 6 of the truck's position
-    [InlineData(6.2f, false)]
-    public void A_truck_wakes_when_the_rider_comes_within_range_and_moves_from_the_next_frame(float gap, bool wakes)
+    [InlineData(5.9f, -1, true)]
+    [InlineData(6.05f, -1, true)] // the rider's box reaches within 6 of the truck's position
+    [InlineData(6.2f, -1, false)]
+    [InlineData(5.9f, 1, true)] // a truck set to drive the other way drives towards +x
+    public void A_truck_wakes_when_the_rider_comes_within_range_and_moves_from_the_next_frame(float gap, int direction, bool wakes)
     {
-        var truck = Truck(0f);
-        Rider(-gap);
+        var truck = Truck(0f, direction);
+        Rider(-gap * direction);
         world.Step(Frame);
         var move = truck.GetComponent<TruckMove>()!;
         Assert.Equal(wakes, move.Awake);
         Assert.Equal(0f, truck.Transform.Position.X);
         world.Step(Frame);
-        Assert.Equal(wakes ? -1.5f * Frame : 0f, truck.Transform.Position.X, 5);
+        Assert.Equal(wakes ? 1.5f * direction * Frame : 0f, truck.Transform.Position.X, 5);
     }
 
     [Fact]

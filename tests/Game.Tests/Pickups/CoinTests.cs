@@ -2,6 +2,7 @@ using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes.Street;
 using ZarnPolice.Game.Tests.Runner;
@@ -100,6 +101,37 @@ public class CoinTests
         Assert.Equal(value.ToString(), run.Level.CoinText!.Value);
     }
 
+    [Fact]
+    public void Coins_of_an_earlier_layout_stay_in_place_and_are_still_collected_after_the_segment_is_laid_out_again()
+    {
+        using var world = new World(new MemorySettingsStore());
+        var pool = Pool(world, 4);
+        var segment = SegmentBuilder.Build(world.CreateEntity("Segment"), SegmentLayout.Parse("""
+            segment C road 10
+            road 0 10
+            [1]
+            coins 4 6 0.2 2
+            """), level: 1);
+        segment.CreateObs();
+        world.Step();
+        var earlier = pool.CoinYellow.Where(c => c.ActiveSelf).ToList();
+        var places = earlier.Select(c => c.Transform.Position).ToList();
+        segment.CreateObs();
+        world.Step();
+        Assert.Equal(4, pool.CoinYellow.Count(c => c.ActiveSelf));
+        Assert.Equal(places, earlier.Select(c => c.Transform.Position));
+
+        var rider = world.CreateEntity("Rider");
+        rider.Tag = Tags.Player;
+        rider.AddComponent(new BoxCollider { Size = new Vector3(0.16f, 0.42f, 0.16f) });
+        for (float x = 3f; x < 7f; x += 0.05f)
+        {
+            rider.Transform.Position = new Vector3(x, 0.25f, 0f);
+            world.Step();
+        }
+        Assert.All(pool.CoinYellow, c => Assert.False(c.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("HidePlatform", false)]
     [InlineData("Building", true)]
@@ -157,5 +189,33 @@ public class CoinTests
         Assert.True(bodyTurn > 170f, $"the body turned at most {bodyTurn} degrees");
         Assert.InRange(widest, 10f, 33f);
         Assert.InRange(glinting, 20, 120);
+    }
+
+    [Fact]
+    public void A_coin_out_of_the_cameras_sight_is_left_alone_and_shows_the_right_look_the_first_frame_it_is_seen()
+    {
+        var world = new World();
+        var eye = world.CreateEntity("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent(new Camera());
+        eye.Transform.Position = new Vector3(0f, 1f, -6f);
+        var seen = world.Instantiate(CoinTemplate.Create(), new Vector3(0f, 0.5f, 0f));
+        var far = world.Instantiate(CoinTemplate.Create(), new Vector3(400f, 0.5f, 0f));
+        static Transform Look(Entity coin) => coin.Transform.Children[0];
+        for (int i = 0; i < 30; i++) world.Step();
+        // the coin in view rocks with its spin; the far one keeps the look it was made with
+        Assert.NotEqual(Quaternion.Identity, Look(seen).LocalRotation);
+        var untouched = Look(far).LocalRotation;
+        world.Step();
+        Assert.Equal(untouched, Look(far).LocalRotation);
+        // in sight, it shows what it would have shown had it been turned all along
+        eye.Transform.Position = new Vector3(200f, 1f, -6f);
+        seen.Transform.Position = new Vector3(199f, 0.5f, 0f);
+        far.Transform.Position = new Vector3(201f, 0.5f, 0f);
+        world.Step();
+        // (both coins were made together: their bodies have spun alike, and the one in view was turned every frame)
+        Assert.Equal(seen.Transform.Rotation, far.Transform.Rotation);
+        Assert.NotEqual(untouched, Look(far).LocalRotation);
+        Assert.Equal(Look(seen).LocalRotation, Look(far).LocalRotation);
     }
 }

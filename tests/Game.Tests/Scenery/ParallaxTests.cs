@@ -19,14 +19,16 @@ public sealed class ParallaxTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private BGScrollingScript Layer(bool looping, float z, params float[] pieceXs)
+    private BGScrollingScript Layer(bool looping, float z, params float[] pieceXs) => LayerAt(0f, looping, z, pieceXs);
+
+    private BGScrollingScript LayerAt(float y, bool looping, float z, params float[] pieceXs)
     {
         var layer = world.CreateEntity("Layer");
         var script = layer.AddComponent(new BGScrollingScript { isLooping = looping, speed = Vector2.Zero });
         foreach (float x in pieceXs)
         {
             var piece = world.CreateEntity("Piece", layer);
-            piece.Transform.Position = new Vector3(x, 0f, z);
+            piece.Transform.Position = new Vector3(x, y, z);
             piece.Transform.LocalScale = new Vector3(4f, 2f, 0.01f);
             piece.AddComponent(new MeshRenderer());
         }
@@ -35,13 +37,14 @@ public sealed class ParallaxTests : IDisposable
 
     // at depth 10 with a 38 degree view at 16:9 the view reaches 6.12 either side of the camera
     [Theory]
-    [InlineData(0f, false)]   // level with the camera: not behind it
-    [InlineData(-7f, false)]  // behind, its right edge still in view
-    [InlineData(-9f, true)]   // behind and out of view
-    public void A_piece_goes_to_the_end_of_the_row_only_once_behind_the_camera_and_out_of_view(float firstX, bool moved)
+    [InlineData(0f, 0f, false)]   // level with the camera: not behind it
+    [InlineData(0f, 20f, false)]  // level with the camera and out of view above it: still not behind it
+    [InlineData(-7f, 0f, false)]  // behind, its right edge still in view
+    [InlineData(-9f, 0f, true)]   // behind and out of view
+    public void A_piece_goes_to_the_end_of_the_row_only_once_behind_the_camera_and_out_of_view(float firstX, float y, bool moved)
     {
         // children out of order: the row is sorted by x before its first frame, which already recycles
-        var layer = Layer(true, 10f, firstX + 8f, firstX, firstX + 4f);
+        var layer = LayerAt(y, true, 10f, firstX + 8f, firstX, firstX + 4f);
         world.Step(Frame);
         Assert.Equal(moved ? new[] { firstX + 4f, firstX + 8f, firstX + 12f } : new[] { firstX, firstX + 4f, firstX + 8f }, Xs(layer));
     }
@@ -126,10 +129,12 @@ public sealed class ParallaxTests : IDisposable
         Assert.Equal(new[] { 0f, 20f, 40f }, StandingXs(scroll));
 
         Entity? waiting = designs == 4 ? Waiting(scroll) : null;
-        for (float x = 0f; x < 200f; x += 0.5f)
+        var stood = new HashSet<Entity>();
+        for (float x = 0f; x < 400f; x += 0.5f)
         {
             camera.Transform.Position = new Vector3(x, 0f, 0f);
             world.Step(Frame);
+            foreach (var b in scroll.Buildings) if (b.ActiveSelf) stood.Add(b);
             var xs = StandingXs(scroll);
             Assert.Equal(3, xs.Length);
             Assert.Equal(20f, xs[1] - xs[0], 3);
@@ -141,7 +146,9 @@ public sealed class ParallaxTests : IDisposable
                 waiting = Waiting(scroll);
             }
         }
-        Assert.True(StandingXs(scroll)[0] > 100f);
+        Assert.True(StandingXs(scroll)[0] > 300f);
+        // the next building is drawn from all that wait, so every design comes up
+        Assert.Equal(designs, stood.Count);
     }
 
     private static float[] StandingXs(BackgroundBuildingScroll scroll)

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenery;
@@ -187,6 +188,39 @@ public sealed class SceneryAnimatorTests
         }
         Assert.True(seen.Count > 3);
         Assert.Equal((100, 50), (sine.Color.G, sine.Color.B));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(950, false)]
+    [InlineData(951, true)] // 49 chances in 1000 of a drop-out
+    [InlineData(999, true)]
+    public void A_noise_wave_drops_out_only_when_its_draw_reaches_951(int draw, bool dropsOut)
+    {
+        var world = new World();
+        var (_, flick) = Lamp(world, Flick.enWaveFunctions.noise);
+        // a seed whose first draw from 0 to 999 is the one wanted
+        int seed = 1;
+        while (new GameRandom(seed).Range(0, 1000) != draw) seed++;
+        world.CosmeticRandom.Reseed(seed);
+        float w = flick.EvalWave();
+        Assert.Equal(dropsOut, w != 1f);
+        Assert.InRange(w, -1f, 1f);
+    }
+
+    [Fact]
+    public void A_blimp_moves_at_its_speed_per_second_whatever_the_frame_rate()
+    {
+        foreach (float frame in new[] { 1f / 60f, 1f / 30f })
+        {
+            var world = new World();
+            var blimp = world.CreateEntity("Blimp");
+            blimp.AddComponent(new Rigidbody { UseGravity = false });
+            blimp.AddComponent(new MoveScript { speed = new Vector2(2f, 1f), direction = new Vector2(-1f, 0.5f) });
+            for (int i = 0; i < (int)MathF.Round(2f / frame); i++) world.Step(frame);
+            Assert.Equal(-4f, blimp.Transform.Position.X, 1);
+            Assert.Equal(1f, blimp.Transform.Position.Y, 1);
+        }
     }
 
     [Fact]

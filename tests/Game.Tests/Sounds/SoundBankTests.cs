@@ -13,10 +13,17 @@ public class SoundBankTests
         throw new InvalidOperationException(name);
     }
 
-    public static TheoryData<string> Names => new()
+    public static TheoryData<string> Names => new(AllNames);
+
+    private static readonly string[] AllNames =
     {
-        "Jump", "Land", "Coin", "PowerTaken", "PoliceSiren", "Death", "Explosion", "Click", "Music",
+        "Jump", "Land", "Coin", "PowerTaken", "PoliceSiren", "Death", "Explosion", "Click", "Focus", "Magnet", "CoinPower",
+        "PowerOff", "ToBike", "ToSkate", "BazookaWarn", "BazookaLaunch", "TruckHorn", "TruckWake", "BallWhistle",
+        "BallRumble", "Banner", "NewBest", "GameOverPanel", "Music", "MusicHarmony", "MusicLead", "MusicCounter",
+        "MusicArpeggio", "MenuMusic",
     };
+
+    private static readonly string[] Loops = { "Music", "MusicHarmony", "MusicLead", "MusicCounter", "MusicArpeggio", "MenuMusic" };
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -32,9 +39,11 @@ public class SoundBankTests
             peak = MathF.Max(peak, MathF.Abs(s));
             sumSquares += s * s;
         }
-        Assert.InRange(peak, 0.5f, 1f);
+        // the run theme's layers are levelled together, so one alone may be quiet; see the layers' own test
+        bool layer = name.StartsWith("Music", StringComparison.Ordinal) && name != "Music";
+        Assert.InRange(peak, layer ? 0.05f : 0.5f, 1f);
         double rms = Math.Sqrt(sumSquares / clip.Samples.Length);
-        Assert.True(rms > 0.02, $"{name} is nearly silent (rms {rms:F4})");
+        Assert.True(rms > (layer ? 0.005 : 0.02), $"{name} is nearly silent (rms {rms:F4})");
     }
 
     [Theory]
@@ -47,6 +56,11 @@ public class SoundBankTests
     [InlineData("Death", 0.6f, 1.6f)]
     [InlineData("Explosion", 0.8f, 2f)]
     [InlineData("Music", 16f, 24f)]
+    [InlineData("MenuMusic", 12f, 30f)]
+    [InlineData("Focus", 0.02f, 0.08f)]
+    [InlineData("TruckHorn", 0.5f, 1.2f)]
+    [InlineData("BallWhistle", 0.8f, 1.5f)]
+    [InlineData("NewBest", 0.8f, 2f)]
     public void Clips_last_as_long_as_their_use_needs(string name, float min, float max) =>
         Assert.InRange(ByName(name).Length, min, max);
 
@@ -54,16 +68,19 @@ public class SoundBankTests
     [MemberData(nameof(Names))]
     public void Short_sounds_start_and_end_near_silence(string name)
     {
-        if (name == "Music") return; // the theme loops, see the seam test
+        if (Loops.Contains(name)) return; // the themes loop, see the seam test
         var s = ByName(name).Samples;
         Assert.InRange(MathF.Abs(s[0]), 0f, 0.01f);
         Assert.InRange(MathF.Abs(s[^1]), 0f, 0.01f);
     }
 
-    [Fact]
-    public void The_theme_runs_from_its_end_into_its_start_without_a_jump()
+    [Theory]
+    [InlineData("Music")]
+    [InlineData("MusicLead")]
+    [InlineData("MenuMusic")]
+    public void The_themes_run_from_their_end_into_their_start_without_a_jump(string name)
     {
-        var s = Bank.Music.Samples;
+        var s = ByName(name).Samples;
         float seam = MathF.Abs(s[0] - s[^1]);
         // compare with how far the track moves between neighbouring samples anywhere else
         float typical = 0;
@@ -122,5 +139,76 @@ public class SoundBankTests
         }
         Assert.True(mixer.PeakRendered <= MathF.Pow(10f, -1f / 20f), $"peak {mixer.PeakRendered:F3}");
         Assert.True(peakBefore > 0.3f, "the music alone is heard at a fair level");
+    }
+
+    [Fact]
+    public void The_run_themes_layers_are_in_time_with_its_ground_and_together_stay_within_full_scale()
+    {
+        var ground = Bank.Music.Samples;
+        float peak = 0f;
+        foreach (var layer in Bank.MusicLayers) Assert.Equal(ground.Length, layer.Samples.Length);
+        for (int i = 0; i < ground.Length; i++)
+        {
+            float sum = ground[i];
+            foreach (var layer in Bank.MusicLayers) sum += layer.Samples[i];
+            peak = MathF.Max(peak, MathF.Abs(sum));
+        }
+        Assert.InRange(peak, 0.5f, 0.9f);
+    }
+
+    /// <summary>Share of a clip's energy above a frequency, through a second-order high-pass.</summary>
+    private static double ShareAbove(float[] s, float hz)
+    {
+        float r = MathF.Exp(-2f * MathF.PI * hz / Bank.SampleRate);
+        double total = 0, above = 0;
+        float x1 = 0, y1 = 0, x2 = 0, y2 = 0;
+        foreach (float x in s)
+        {
+            float y = r * (y1 + x - x1);
+            float z = r * (y2 + y - x2);
+            x1 = x; y1 = y; x2 = y; y2 = z;
+            total += x * x;
+            above += z * z;
+        }
+        return above / total;
+    }
+
+    [Theory]
+    [InlineData("Explosion", 0.6)] // the crack and the debris carry on small speakers
+    [InlineData("TruckWake", 0.6)]
+    [InlineData("BallRumble", 0.5)]
+    [InlineData("MenuMusic", 0.4)]
+    public void Sounds_meant_for_small_speakers_too_keep_their_energy_above_150_Hz(string name, double least)
+    {
+        double share = ShareAbove(ByName(name).Samples, 150f);
+        Assert.True(share >= least, $"{name}: {share:P0} of the energy above 150 Hz");
+    }
+
+    [Fact]
+    public void No_two_event_sounds_are_alike()
+    {
+        // length, brightness (how often the wave crosses zero) and where the sound is loudest, each compared in
+        // proportion: two sounds alike in all three would be heard as one
+        var cues = AllNames.Where(n => !Loops.Contains(n)).Select(ByName).ToList();
+        static (float length, float crossings, float loudest) Shape(AudioClip c)
+        {
+            var s = c.Samples;
+            int crossings = 0, loudest = 0;
+            for (int i = 1; i < s.Length; i++)
+            {
+                if ((s[i] >= 0) != (s[i - 1] >= 0)) crossings++;
+                if (MathF.Abs(s[i]) > MathF.Abs(s[loudest])) loudest = i;
+            }
+            return (c.Length, crossings / c.Length, (loudest + 1f) / s.Length);
+        }
+        static bool Near(float a, float b) => MathF.Abs(a - b) <= 0.15f * MathF.Max(a, b);
+        for (int i = 0; i < cues.Count; i++)
+            for (int j = i + 1; j < cues.Count; j++)
+            {
+                var a = Shape(cues[i]);
+                var b = Shape(cues[j]);
+                Assert.False(Near(a.length, b.length) && Near(a.crossings, b.crossings) && Near(a.loudest, b.loudest),
+                    $"{cues[i].Name} and {cues[j].Name} are alike");
+            }
     }
 }

@@ -113,10 +113,12 @@ public class SegmentTests
     }
 
     [Theory]
-    [InlineData("Player", 1)]
-    [InlineData("Coin", 0)]
-    [InlineData("Untagged", 0)]
-    public void Only_the_runner_at_the_entry_asks_for_the_next_segment(string tag, int requests)
+    [InlineData("Player", 1, 1)]
+    [InlineData("Player", 2, 1)]
+    [InlineData("Player", 3, 1)]
+    [InlineData("Coin", 3, 0)]
+    [InlineData("Untagged", 1, 0)]
+    public void Only_the_runner_at_the_entry_asks_for_the_next_segment_at_every_level(string tag, int level, int requests)
     {
         using var run = new Core.RunFixture(configure: level =>
         {
@@ -124,7 +126,7 @@ public class SegmentTests
             for (int i = 0; i < 3; i++) level.RoadPlatformsTemplate.Add(Street("Road" + i));
         });
         var first = run.World.CreateEntity("First");
-        var manager = first.AddComponent(new PlatformManager { ObsLevelActive = 3 });
+        var manager = first.AddComponent(new PlatformManager { ObsLevelActive = level });
         var enter = run.World.CreateEntity("PlatformEnter", first);
         enter.AddComponent(new BoxCollider { IsTrigger = true });
         enter.AddComponent(new PlatformEnter());

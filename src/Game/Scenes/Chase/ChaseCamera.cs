@@ -12,25 +12,23 @@ using static ZarnPolice.Game.Scenes.Runner.ClipCurves;
 namespace ZarnPolice.Game.Scenes.Chase;
 
 /// <summary>
-/// The runner camera: a rig that trails the rider by the follow rule, beside the street on the viewer's side and
-/// a little ahead, and under it the camera itself, turned to look across the street with the track running to the
-/// right and the rider about a third in from the left. When the rider is down the rig stops and its animation
-/// slowly pulls the camera back and up and tips it down onto the arrest behind the rider, framing it beside the
-/// game-over panel.
+/// The runner camera: a rig that trails the rider by the follow rule, a lens on it that the window's shape places
+/// beside and a little behind the rider, turned ahead along the street (see <see cref="ChaseFraming"/>), and under
+/// the lens the camera itself. When the rider is down the rig stops, the lens jolts, and the camera's animation slowly
+/// pulls it back and up and turns it onto the arrest, which ends above the game-over panel.
 /// </summary>
 public static class ChaseCamera
 {
     public const string CameraName = "Main Camera";
 
-    // the rig's place in the rider's frame (its units): 4.8 towards the viewer, 1.1 up, 1.4 ahead; at the riders'
-    // speeds the rig hangs back 0.5 to 0.8 behind that, which leaves the rider a third in from the left
-    public const float FollowDistance = 48f;
-    public const float FollowHeight = 11f;
-    public const float FollowSide = 14f;
-    public const float FollowDamper = 4f;
+    public const string LensName = "Lens";
 
-    /// <summary>The camera's turn under the rig while following: a little down and a little ahead.</summary>
-    public static readonly Vector3 FollowEuler = new(7.5f, 5f, 0f);
+    // the rig rides on the rider's own point; the lens carries the framing. With the rig's damper it hangs back
+    // 0.47 to 0.75 behind the rider at the riders' speeds.
+    public const float FollowDistance = 0f;
+    public const float FollowHeight = 0f;
+    public const float FollowSide = 0f;
+    public const float FollowDamper = 4f;
 
     public const string FollowState = "Follow";
     public const string DeadState = "Dead";
@@ -48,13 +46,13 @@ public static class ChaseCamera
     {
         var rig = world.CreateEntity("Camera Rig");
         rig.Transform.Position = RigPointFor(spawn);
-        var camera = world.CreateEntity(CameraName, rig);
+        var lens = world.CreateEntity(LensName, rig);
+        var camera = world.CreateEntity(CameraName, lens);
         camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalEulerAngles = FollowEuler;
         // the sky is a gradient behind everything, deep violet overhead to warm orange at the horizon
         camera.AddComponent(new Camera
         {
-            FieldOfView = 38f,
+            FieldOfView = ChaseFraming.FieldOfView,
             Background = Palette.Sky,
             Horizon = Palette.Horizon,
             SkyGradient = true,
@@ -62,7 +60,8 @@ public static class ChaseCamera
             Far = 300f,
         });
         camera.AddComponent(new AudioListener());
-        camera.AddComponent(new ViewFit());
+        lens.AddComponent(new ChaseFraming());
+        lens.AddComponent(new CrashShake());
 
         rig.AddComponent(new Animator { Controller = Controller });
         rig.AddComponent(new PlayerFallow
@@ -86,15 +85,17 @@ public static class ChaseCamera
         return c;
     }
 
-    // three seconds drifting back, up and along the street, tipping down onto the arrest, so that the officer and the
-    // fallen rider end in the left quarter of the picture, clear of the game-over panel in the middle
+    private const string CameraPath = LensName + "/" + CameraName;
+
+    // three seconds drifting back and up, turning towards the arrest behind the rider and tipping down onto it, so
+    // that the officer and the fallen rider end high in the picture, clear of the game-over panel
     private static AnimClip CrashView()
     {
         const float length = 3f;
-        var drift = new Vector3(0.55f, 0.3f, -0.5f);
-        var turn = new Vector3(11f, 6f, 0f);
+        var drift = new Vector3(0.2f, 0.55f, -0.7f);
+        var turn = new Vector3(12f, -5f, 0f);
         return new AnimClip(DeadState, length, loop: false)
-            .Position(CameraName, t => drift * Ease(t / length))
-            .Euler(CameraName, t => FollowEuler + (turn - FollowEuler) * Ease(t / length));
+            .Position(CameraPath, t => drift * Ease(t / length))
+            .Euler(CameraPath, t => turn * Ease(t / length));
     }
 }

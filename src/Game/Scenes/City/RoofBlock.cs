@@ -40,11 +40,12 @@ public static class RoofBlock
     }
 
     /// <summary>The lit front of a building under a roof: drawn only, nothing collides with it.</summary>
-    public static Entity Facade(World world, string name, float fromX, float toX, float topY, float depth, Entity? parent = null)
+    public static Entity Facade(World world, string name, float fromX, float toX, float topY, float depth, Entity? parent = null,
+        float centerZ = 0f)
     {
         float length = toX - fromX;
         var wall = world.CreateEntity(name, parent);
-        wall.Transform.Position = new Vector3(fromX + length * 0.5f, topY - FacadeHeight * 0.5f, 0f);
+        wall.Transform.Position = new Vector3(fromX + length * 0.5f, topY - FacadeHeight * 0.5f, centerZ);
         var parentScale = parent?.Transform.LossyScale ?? Vector3.One;
         wall.Transform.LocalScale = new Vector3(length, FacadeHeight, depth) / parentScale;
         wall.AddComponent(new MeshRenderer

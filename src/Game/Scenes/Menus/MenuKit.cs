@@ -4,6 +4,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes.Sounds;
 
 namespace ZarnPolice.Game.Scenes.Menus;
@@ -75,11 +76,16 @@ public static class MenuKit
         return e.AddComponent(new Button { OnClick = onClick });
     }
 
-    /// <summary>The menu music: the game's theme on a loop, started or silenced by the menu by the stored "Sound".</summary>
+    /// <summary>
+    /// The menu music: the menus' own theme on a loop, started or silenced by the menu by the stored "Sound"; with it
+    /// the menus' ticks for presses and focus moves.
+    /// </summary>
     public static AudioSource Music(World world)
     {
+        var bank = SoundBank.Shared;
+        UiSounds.Ensure(world, bank.Click, bank.Focus);
         var e = world.CreateEntity("MenuMusic");
         e.Tag = Tags.LoopSound;
-        return e.AddComponent(new AudioSource { Clip = SoundBank.Shared.Music, Loop = true, Volume = 0.6f, Channel = AudioChannel.Music });
+        return e.AddComponent(new AudioSource { Clip = bank.MenuMusic, Loop = true, Volume = 0.6f, Channel = AudioChannel.Music });
     }
 }

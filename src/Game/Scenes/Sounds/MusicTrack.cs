@@ -40,11 +40,40 @@ internal static class MusicTrack
         11, 0, 4, 80, 11, 4, 4, 83, 11, 8, 4, 76, 11, 12, 2, 68, 11, 14, 2, 71,
     };
 
-    public static float[] Render(int rate)
+    /// <summary>The layers of the theme, in <see cref="Layer"/> order, all of one length and in time with each other.</summary>
+    public enum Layer
+    {
+        /// <summary>Drums and bass: the ground that always plays.</summary>
+        Beat,
+
+        /// <summary>Pad and off-beat stabs.</summary>
+        Harmony,
+
+        /// <summary>The tune, with its echo.</summary>
+        Lead,
+
+        /// <summary>A second voice a chord tone above the tune, on a flute-like sound: the tune's variation.</summary>
+        Counter,
+
+        /// <summary>Sixteenth-note arpeggios of the chords, for the fastest stretches.</summary>
+        Arpeggio,
+    }
+
+    public const int LayerCount = 5;
+
+    /// <summary>
+    /// Renders every layer. They are levelled together, by the peak of all of them at once, so that any mix of them
+    /// keeps the balance they were written with and never passes the ceiling.
+    /// </summary>
+    public static float[][] RenderLayers(int rate)
     {
         int stepSamples = rate * 60 / BeatsPerMinute / 4;
-        var buffer = new float[stepSamples * StepsPerBar * Bars];
-        var lead = new float[buffer.Length];
+        int length = stepSamples * StepsPerBar * Bars;
+        var layers = new float[LayerCount][];
+        for (int i = 0; i < LayerCount; i++) layers[i] = new float[length];
+        var beat = layers[(int)Layer.Beat];
+        var harmony = layers[(int)Layer.Harmony];
+        var arpeggio = layers[(int)Layer.Arpeggio];
         var noise = new Noise(2024);
 
         for (int bar = 0; bar < Bars; bar++)
@@ -54,10 +83,10 @@ internal static class MusicTrack
             for (int step = 0; step < StepsPerBar; step++)
             {
                 int at = barStart + step * stepSamples;
-                if (step == 0 || step == 7 || step == 8 || (step == 10 && bar % 2 == 1)) Kick(buffer, at, rate, 0.95f);
-                if (step == 4 || step == 12 || (fill && step >= 13)) Snare(buffer, at, rate, fill && step > 12 ? 0.35f : 0.5f, ref noise);
-                if (step % 2 == 0) Hat(buffer, at, rate, step % 4 == 2 ? 0.16f : 0.1f, 0.045f, ref noise);
-                else if (step == 15) Hat(buffer, at, rate, 0.08f, 0.03f, ref noise);
+                if (step == 0 || step == 7 || step == 8 || (step == 10 && bar % 2 == 1)) Kick(beat, at, rate, 0.75f);
+                if (step == 4 || step == 12 || (fill && step >= 13)) Snare(beat, at, rate, fill && step > 12 ? 0.35f : 0.5f, ref noise);
+                if (step % 2 == 0) Hat(beat, at, rate, step % 4 == 2 ? 0.2f : 0.13f, 0.04f, ref noise);
+                else if (step == 15) Hat(beat, at, rate, 0.1f, 0.03f, ref noise);
             }
 
             // octave-jumping eighth-note bass
@@ -65,39 +94,87 @@ internal static class MusicTrack
             for (int eighth = 0; eighth < 8; eighth++)
             {
                 int note = root + (eighth % 2 == 1 ? 12 : 0);
-                Bass(buffer, barStart + eighth * 2 * stepSamples, stepSamples * 2 * 0.8f / rate, Synth.Midi(note), rate);
+                Bass(beat, barStart + eighth * 2 * stepSamples, stepSamples * 2 * 0.8f / rate, Synth.Midi(note), rate);
             }
 
             var triad = Triads[bar];
             for (int n = 0; n < triad.Length; n++)
             {
                 float f = Synth.Midi(triad[n]);
-                Pad(buffer, barStart, StepsPerBar * stepSamples / (float)rate, f, rate, 0.045f, n * 0.0025f);
+                Pad(harmony, barStart, StepsPerBar * stepSamples / (float)rate, f, rate, 0.06f, n * 0.0025f);
                 for (int offbeat = 2; offbeat < StepsPerBar; offbeat += 4)
-                    Stab(buffer, barStart + offbeat * stepSamples, 0.09f, Synth.Midi(triad[n] + 12), rate, 0.07f);
+                    Stab(harmony, barStart + offbeat * stepSamples, 0.09f, Synth.Midi(triad[n] + 12), rate, 0.09f);
+            }
+
+            // up and down the chord, two octaves up, in sixteenths
+            int[] order = { 0, 1, 2, 1 };
+            for (int step = 0; step < StepsPerBar; step++)
+            {
+                int tone = triad[order[step % 4]] + 12 + (step >= 8 ? 12 : 0);
+                Pluck(arpeggio, barStart + step * stepSamples, stepSamples * 0.9f / rate, Synth.Midi(tone), rate, step % 4 == 0 ? 0.09f : 0.06f);
             }
         }
 
+        var lead = new float[length];
+        var counter = new float[length];
         for (int i = 0; i < Melody.Length; i += 4)
         {
-            int at = (Melody[i] * StepsPerBar + Melody[i + 1]) * stepSamples;
+            int bar = Melody[i];
+            int at = (bar * StepsPerBar + Melody[i + 1]) * stepSamples;
             float seconds = Melody[i + 2] * stepSamples / (float)rate;
             Lead(lead, at, seconds, Synth.Midi(Melody[i + 3]), rate);
+            Flute(counter, at, seconds, Synth.Midi(ToneAbove(Triads[bar], Melody[i + 3])), rate);
         }
 
-        // a dotted-eighth echo gives the lead some room; it wraps like everything else
+        // a dotted-eighth echo gives the tune some room; it wraps like everything else
         int delay = stepSamples * 3;
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            float dry = lead[i];
-            float echo = lead[(i - delay + buffer.Length) % buffer.Length];
-            float echo2 = lead[(i - 2 * delay + 2 * buffer.Length) % buffer.Length];
-            buffer[i] += dry + 0.32f * echo + 0.12f * echo2;
-        }
+        Echo(lead, layers[(int)Layer.Lead], delay);
+        Echo(counter, layers[(int)Layer.Counter], delay);
 
-        SoftClip(buffer);
-        ClipShaping.Finish(buffer, rate, loop: true, 0, 0, 0.85f);
-        return buffer;
+        SoftClip(beat);
+        // the theme is for small speakers too: what lies under the kick's note is taken out
+        for (int pass = 0; pass < 2; pass++) CueSounds.HighPass(beat, rate, 60f);
+        LevelTogether(layers, rate, 0.85f);
+        return layers;
+    }
+
+    /// <summary>The next tone of the bar's chord above the note (octaves included), for the second voice.</summary>
+    private static int ToneAbove(int[] triad, int note)
+    {
+        for (int octave = 0; octave < 4; octave++)
+            for (int n = 0; n < triad.Length; n++)
+            {
+                int tone = triad[n] + 12 * octave;
+                if (tone > note + 2) return tone;
+            }
+        return note + 4;
+    }
+
+    private static void Echo(float[] dry, float[] into, int delay)
+    {
+        int n = dry.Length;
+        for (int i = 0; i < n; i++)
+            into[i] += dry[i] + 0.32f * dry[(i - delay + n) % n] + 0.12f * dry[(i - 2 * delay + 2 * n) % n];
+    }
+
+    private static void LevelTogether(float[][] layers, int rate, float peak)
+    {
+        foreach (var layer in layers)
+        {
+            ClipShaping.HighPass(layer, rate, loop: true);
+            ClipShaping.RemoveMean(layer, loop: true);
+        }
+        float max = 0f;
+        for (int i = 0; i < layers[0].Length; i++)
+        {
+            float sum = 0f;
+            for (int l = 0; l < layers.Length; l++) sum += layers[l][i];
+            max = MathF.Max(max, MathF.Abs(sum));
+        }
+        if (max <= 0f) return;
+        float k = peak / max;
+        foreach (var layer in layers)
+            for (int i = 0; i < layer.Length; i++) layer[i] *= k;
     }
 
     private static void Add(float[] buffer, int at, float value)
@@ -113,7 +190,7 @@ internal static class MusicTrack
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / rate;
-            phase += (48f + 110f * MathF.Exp(-t * 32f)) / rate;
+            phase += (58f + 110f * MathF.Exp(-t * 32f)) / rate;
             float click = i < 40 ? 0.3f * (1f - i / 40f) : 0f;
             Add(buffer, at + i, gain * (Synth.Sine(phase) + click * Synth.Sine(phase * 7)) * Synth.Strike(t, 0.0015f, 9f));
         }
@@ -134,16 +211,54 @@ internal static class MusicTrack
         }
     }
 
+    // a band of noise from about 5 to 10 kHz: bright enough to tick, with none of the hiss above it
     private static void Hat(float[] buffer, int at, int rate, float gain, float length, ref Noise noise)
     {
         int n = Synth.Samples(length, rate);
-        float lp = 0f, k = Synth.LowPassCoefficient(3000f, rate);
+        float low = 0f, high = 0f, high2 = 0f;
+        float kLow = Synth.LowPassCoefficient(5000f, rate), kHigh = Synth.LowPassCoefficient(10000f, rate);
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / rate;
             float w = noise.Next();
-            lp += k * (w - lp);
-            Add(buffer, at + i, gain * (w - lp) * Synth.Strike(t, 0.001f, 5f / length));
+            high += kHigh * (w - high);
+            high2 += kHigh * (high - high2);
+            low += kLow * (high2 - low);
+            Add(buffer, at + i, 1.8f * gain * (high2 - low) * Synth.Strike(t, 0.001f, 5f / length));
+        }
+    }
+
+    private static void Pluck(float[] buffer, int at, float gate, float f, int rate, float gain)
+    {
+        int n = Synth.Samples(gate + 0.04f, rate);
+        float step = f / rate;
+        double phase = 0;
+        float lp = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / rate;
+            phase += step;
+            float k = Synth.LowPassCoefficient(1500f + 4000f * MathF.Exp(-t * 40f), rate);
+            lp += k * (Synth.Pulse(phase, step, 0.125f) - lp);
+            Add(buffer, at + i, gain * lp * Synth.Adsr(t, 0.002f, 0.05f, 0.4f, gate, 0.04f));
+        }
+    }
+
+    private static void Flute(float[] buffer, int at, float seconds, float f, int rate)
+    {
+        float gate = seconds * 0.85f;
+        int n = Synth.Samples(gate + 0.1f, rate);
+        double phase = 0;
+        var breath = new Noise((uint)(at + 1));
+        float lp = 0f, k = Synth.LowPassCoefficient(2500f, rate);
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / rate;
+            float vib = 1f + 0.005f * MathF.Min(1f, t * 3f) * MathF.Sin(Synth.Tau * 5f * t);
+            phase += f * vib / rate;
+            lp += k * (breath.Next() - lp);
+            float v = 0.7f * Synth.Triangle(phase) + 0.2f * Synth.Sine(phase * 2) + 0.1f * lp;
+            Add(buffer, at + i, 0.2f * v * Synth.Adsr(t, 0.03f, 0.1f, 0.75f, gate, 0.1f));
         }
     }
 
@@ -158,7 +273,7 @@ internal static class MusicTrack
             float t = (float)i / rate;
             phase += step;
             // the filter opens at each note and closes over it: a plucked bass
-            float k = Synth.LowPassCoefficient(300f + 1400f * MathF.Exp(-t * 18f), rate);
+            float k = Synth.LowPassCoefficient(550f + 1600f * MathF.Exp(-t * 18f), rate);
             float v = 0.7f * Synth.Saw(phase, step) + 0.3f * Synth.Pulse(phase * 0.5, step * 0.5f, 0.5f);
             lp += k * (v - lp);
             lp2 += k * (lp - lp2);

@@ -28,8 +28,40 @@ public sealed class SoundBank
         Death = new AudioClip("Death", rate, SoundEffects.Death(rate));
         Explosion = new AudioClip("Explosion", rate, SoundEffects.Explosion(rate));
         Click = new AudioClip("Click", rate, SoundEffects.Click(rate));
-        Music = new AudioClip("Music", rate, MusicTrack.Render(rate));
-        All = new[] { Jump, Land, Coin, PowerTaken, PoliceSiren, Death, Explosion, Click, Music };
+        Focus = new AudioClip("Focus", rate, CueSounds.Focus(rate));
+        Magnet = new AudioClip("Magnet", rate, CueSounds.Magnet(rate));
+        CoinPower = new AudioClip("CoinPower", rate, CueSounds.CoinPower(rate));
+        PowerOff = new AudioClip("PowerOff", rate, CueSounds.PowerOff(rate));
+        ToBike = new AudioClip("ToBike", rate, CueSounds.ToBike(rate));
+        ToSkate = new AudioClip("ToSkate", rate, CueSounds.ToSkate(rate));
+        BazookaWarn = new AudioClip("BazookaWarn", rate, CueSounds.BazookaWarn(rate));
+        BazookaLaunch = new AudioClip("BazookaLaunch", rate, CueSounds.BazookaLaunch(rate));
+        TruckHorn = new AudioClip("TruckHorn", rate, CueSounds.TruckHorn(rate));
+        TruckWake = new AudioClip("TruckWake", rate, CueSounds.TruckWake(rate));
+        BallWhistle = new AudioClip("BallWhistle", rate, CueSounds.BallWhistle(rate));
+        BallRumble = new AudioClip("BallRumble", rate, CueSounds.BallRumble(rate));
+        Banner = new AudioClip("Banner", rate, CueSounds.Banner(rate));
+        NewBest = new AudioClip("NewBest", rate, CueSounds.NewBest(rate));
+        GameOverPanel = new AudioClip("GameOverPanel", rate, CueSounds.GameOverPanel(rate));
+        var layers = MusicTrack.RenderLayers(rate);
+        Music = new AudioClip("Music", rate, layers[(int)MusicTrack.Layer.Beat]);
+        MusicLayers = new[]
+        {
+            new AudioClip("MusicHarmony", rate, layers[(int)MusicTrack.Layer.Harmony]),
+            new AudioClip("MusicLead", rate, layers[(int)MusicTrack.Layer.Lead]),
+            new AudioClip("MusicCounter", rate, layers[(int)MusicTrack.Layer.Counter]),
+            new AudioClip("MusicArpeggio", rate, layers[(int)MusicTrack.Layer.Arpeggio]),
+        };
+        MenuMusic = new AudioClip("MenuMusic", rate, MenuTheme.Render(rate));
+        var all = new List<AudioClip>
+        {
+            Jump, Land, Coin, PowerTaken, PoliceSiren, Death, Explosion, Click, Focus, Magnet, CoinPower, PowerOff,
+            ToBike, ToSkate, BazookaWarn, BazookaLaunch, TruckHorn, TruckWake, BallWhistle, BallRumble, Banner, NewBest, GameOverPanel,
+            Music,
+        };
+        all.AddRange(MusicLayers);
+        all.Add(MenuMusic);
+        All = all;
         GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 
@@ -70,8 +102,63 @@ public sealed class SoundBank
 
     public AudioClip Click { get; }
 
-    /// <summary>The theme; meant for a looping source (its end runs straight into its start).</summary>
+    /// <summary>A menu focus moving to another button.</summary>
+    public AudioClip Focus { get; }
+
+    /// <summary>The street magnet taken.</summary>
+    public AudioClip Magnet { get; }
+
+    /// <summary>The x4 coin taken.</summary>
+    public AudioClip CoinPower { get; }
+
+    /// <summary>A power running out.</summary>
+    public AudioClip PowerOff { get; }
+
+    /// <summary>From the skateboard onto the bike.</summary>
+    public AudioClip ToBike { get; }
+
+    /// <summary>From the bike onto the skateboard.</summary>
+    public AudioClip ToSkate { get; }
+
+    /// <summary>The warning that a bazooka is about to fire.</summary>
+    public AudioClip BazookaWarn { get; }
+
+    public AudioClip BazookaLaunch { get; }
+
+    /// <summary>The warning that a parked truck will pull out.</summary>
+    public AudioClip TruckHorn { get; }
+
+    /// <summary>A truck starting to drive.</summary>
+    public AudioClip TruckWake { get; }
+
+    /// <summary>The warning that a ball is coming.</summary>
+    public AudioClip BallWhistle { get; }
+
+    /// <summary>A ball rolling.</summary>
+    public AudioClip BallRumble { get; }
+
+    /// <summary>The distance banner coming down.</summary>
+    public AudioClip Banner { get; }
+
+    /// <summary>The "New best!" mark.</summary>
+    public AudioClip NewBest { get; }
+
+    /// <summary>The game-over panel coming in.</summary>
+    public AudioClip GameOverPanel { get; }
+
+    /// <summary>
+    /// The run theme's ground (drums and bass); meant for a looping source (its end runs straight into its start).
+    /// </summary>
     public AudioClip Music { get; }
+
+    /// <summary>
+    /// The run theme's other layers (harmony, tune, second voice, arpeggios), as long as <see cref="Music"/> and in
+    /// time with it: played with it from the same moment, they build up the theme as the run gets faster.
+    /// </summary>
+    public IReadOnlyList<AudioClip> MusicLayers { get; }
+
+    /// <summary>The menus' own theme, for a looping source.</summary>
+    public AudioClip MenuMusic { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
 

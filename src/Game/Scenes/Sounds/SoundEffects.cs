@@ -133,25 +133,41 @@ internal static class SoundEffects
         return Finish(s, rate);
     }
 
-    /// <summary>A noise burst over a deep boom.</summary>
+    /// <summary>
+    /// A sharp crack, a crackle of debris and a boom under them. The crack and the crackle sit between 1 and 5 kHz,
+    /// where a laptop's speakers play, so the blast is heard on them over the siren; the boom is kept short.
+    /// </summary>
     public static float[] Explosion(int rate)
     {
         const float length = 1.4f;
         var s = new float[Synth.Samples(length, rate)];
         var noise = new Noise(1234);
+        var sparks = new Noise(4321);
         double phase = 0;
-        float lp = 0f, lp2 = 0f;
+        float lp = 0f, lp2 = 0f, low = 0f, crackLow = 0f;
+        float kCrack = Synth.LowPassCoefficient(900f, rate);
+        float spark = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / rate;
-            float cutoff = 300f + 5000f * MathF.Exp(-t * 6f);
-            float k = Synth.LowPassCoefficient(cutoff, rate);
-            lp += k * (noise.Next() - lp);
+            float w = noise.Next();
+            // the crack: the first few milliseconds of noise with its low part taken out
+            crackLow += kCrack * (w - crackLow);
+            float crack = 1.6f * (w - crackLow) * Synth.Strike(t, 0.0004f, 55f);
+            // the body: noise whose cut-off falls as the blast spreads, less its rumble
+            float k = Synth.LowPassCoefficient(600f + 6000f * MathF.Exp(-t * 5f), rate);
+            lp += k * (w - lp);
             lp2 += k * (lp - lp2);
-            float f = 28f + 70f * MathF.Exp(-t * 9f);
+            low += Synth.LowPassCoefficient(220f, rate) * (lp2 - low);
+            float body = 1.4f * (lp2 - 0.7f * low) * Synth.Strike(t, 0.003f, 3.2f);
+            // debris: sparse clicks that thin out
+            float chance = 0.004f * MathF.Exp(-t * 3f);
+            if (t > 0.04f && (sparks.Next() * 0.5f + 0.5f) < chance) spark = 0.6f * (sparks.Next() > 0f ? 1f : -1f);
+            spark *= 0.82f;
+            float f = 45f + 80f * MathF.Exp(-t * 12f);
             phase += f / rate;
-            float boom = Synth.Sine(phase) * Synth.Strike(t, 0.004f, 3.2f);
-            s[i] = 0.9f * lp2 * Synth.Strike(t, 0.003f, 3.5f) * 2.2f + 0.8f * boom;
+            float boom = 0.45f * Synth.Sine(phase) * Synth.Strike(t, 0.004f, 5f);
+            s[i] = crack + body + spark + boom;
         }
         return Finish(s, rate);
     }

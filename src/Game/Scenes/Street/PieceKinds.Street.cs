@@ -66,11 +66,13 @@ public static partial class PieceKinds
         float a = q.Arg(0), b = q.Arg(1), y = q.Arg(2);
         // one solid for the whole building: its top is ridden, its face ends a fall into the gap before it
         var roof = p.Solid(parent, "Roof", Tags.Building, new Vector2(a, y - Underside), new Vector2(b, y));
-        p.Box(roof, "Top", new Vector3(0f, 0.5f - 0.1f / Underside, 0f), new Vector3(1f, 0.2f / Underside, 2f / StreetParts.PathDepth),
-            StreetLook.Roof(b - a));
-        p.Box(roof, "Ledge", new Vector3(0f, 0.5f - 0.24f / Underside, -1f / StreetParts.PathDepth),
+        // the drawn top reaches from behind the path to the street's near edge
+        const float far = 1f, near = StreetParts.NearEdge;
+        p.Box(roof, "Top", new Vector3(0f, 0.5f - 0.1f / Underside, (far + near) * 0.5f / StreetParts.PathDepth),
+            new Vector3(1f, 0.2f / Underside, (far - near) / StreetParts.PathDepth), StreetLook.Roof(b - a));
+        p.Box(roof, "Ledge", new Vector3(0f, 0.5f - 0.24f / Underside, near / StreetParts.PathDepth),
             new Vector3(1.01f, 0.08f / Underside, 0.08f / StreetParts.PathDepth), Palette.RoofEdge);
-        RoofBlock.Facade(p.World, "Facade", a, b, y - 0.2f, 1.9f, parent);
+        RoofBlock.Facade(p.World, "Facade", a, b, y - 0.2f, far - near - 0.1f, parent, (far + near) * 0.5f);
     }
 
     private static void Road(StreetParts p, Entity parent, Piece q)
@@ -78,10 +80,13 @@ public static partial class PieceKinds
         float a = q.Arg(0), b = q.Arg(1), y = q.Arg(2);
         float mid = (a + b) * 0.5f, len = b - a;
         p.Solid(parent, "Road", Tags.Road, new Vector2(a, y - Underside), new Vector2(b, y));
-        p.Box(parent, "Asphalt", new Vector3(mid, y - 0.06f, 0.3f), new Vector3(len, 0.12f, 3.2f), StreetLook.Asphalt);
-        p.Box(parent, "Ground", new Vector3(mid, y - 0.12f - (Underside - 0.12f) * 0.5f, 0.3f),
-            new Vector3(len, Underside - 0.12f, 3.2f), StreetLook.RoadBody);
-        p.Box(parent, "Curb", new Vector3(mid, y - 0.03f, -1.32f), new Vector3(len, 0.1f, 0.1f), StreetLook.Curb);
+        // the asphalt runs from the sidewalk behind to the street's near edge
+        const float back = 1.9f, near = StreetParts.NearEdge;
+        float depth = back - near, centre = (back + near) * 0.5f;
+        p.Box(parent, "Asphalt", new Vector3(mid, y - 0.06f, centre), new Vector3(len, 0.12f, depth), StreetLook.Asphalt);
+        p.Box(parent, "Ground", new Vector3(mid, y - 0.12f - (Underside - 0.12f) * 0.5f, centre),
+            new Vector3(len, Underside - 0.12f, depth), StreetLook.RoadBody);
+        p.Box(parent, "Curb", new Vector3(mid, y - 0.03f, near - 0.02f), new Vector3(len, 0.1f, 0.1f), StreetLook.Curb);
         p.Box(parent, "Sidewalk", new Vector3(mid, y + 0.03f, 1.6f), new Vector3(len, 0.06f, 0.8f), StreetLook.Sidewalk);
         // lane dashes down the middle of the street
         for (float x = a + 0.4f; x + 0.6f <= b; x += 1.6f)

@@ -14,6 +14,12 @@ public sealed class StreetParts
     /// <summary>Depth of every collider the rider can meet.</summary>
     public const float PathDepth = 1.2f;
 
+    /// <summary>
+    /// How far towards the viewer the drawn street reaches: the chase camera looks down the street from beside it,
+    /// and the lower part of its picture is the street's own surface, not the face of the building under it.
+    /// </summary>
+    public const float NearEdge = -2.8f;
+
     private static readonly object gate = new();
     private static readonly Dictionary<Color, Material> materials = new();
 
