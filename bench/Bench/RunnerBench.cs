@@ -25,12 +25,6 @@ public static class RunnerBench
 
     public static void Run()
     {
-        // the labels keep the texts of numbers once made; make them all now so only the frames are counted
-        for (int i = 0; i < 2000; i++)
-        {
-            ScoreLabel.Of(i);
-            NumberText.Of(i);
-        }
         using (var warm = Build(out var warmLevel))
         {
             int frames = WarmUp.For(i => Frame1(warm, warmLevel, i));

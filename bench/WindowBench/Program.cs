@@ -13,9 +13,12 @@ using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
 // Frame time of the run scene in the window, uncapped, against a bare raylib loop that draws what the scene
-// showed: the game's own meshes and textures, one plain draw per object with the library's default shader, and
-// the HUD's images and labels. Game and bare rounds alternate, so a machine that speeds up or slows down while
-// the benchmark runs moves both figures alike; each bare round draws the last frame of the game round before it.
+// showed the way the game draws it, and nothing else: the game's own meshes and textures, instanced with the game's
+// lit shader (one draw per mesh and texture), at the quality level's drawing scale, then the HUD's images and
+// labels. What is left between the two is the game's own cost: its update, culling, batching, lights and shadows.
+// Game and bare rounds alternate, so a machine that speeds up or slows down while the benchmark runs moves both
+// figures alike; each bare round draws the last frame of the game round before it. The start of the process is
+// measured by bench/StartBench (against a bare window); this one measures frames only.
 const int rounds = 6, roundFrames = 100;
 const double gameWarmUpMs = 1500, bareWarmUpMs = 500;
 // --quality N measures the run scene at one of the graphics levels (the default level otherwise); the levels
@@ -40,14 +43,16 @@ settings.SetString(PrefKeys.DJump, "1");
 var world = new World(settings, seed: 1);
 GameScenes.Register(world);
 world.Quality.SetQualityLevel(probe.Level);
-bool firstFrame = Array.IndexOf(args, "--no-first-frame") < 0;
 world.ScreenSize = host.ScreenSize;
-using var renderer = new SceneRenderer();
-using var meshes = new MeshCache();
-using var textures = new TextureCache();
+var renderer = new SceneRenderer();
+var meshes = new MeshCache();
+var textures = new TextureCache();
+var shader = new LitShader();
 var bareMaterial = Raylib.LoadMaterialDefault();
+if (shader.Valid) bareMaterial.Shader = shader.Shader;
 var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 var shown = new Shown();
+var bareTarget = default(RenderTexture2D);
 
 // warm-up by time: the runtime compiles the hot code in tiers while it runs, whatever the frame rate; then the
 // scene is loaded again, so the measured rounds ride from the start as a player would
@@ -82,15 +87,23 @@ for (int round = 0; round < rounds; round++)
 double gameMean = Mean(game), bareMean = Mean(bare);
 Console.WriteLine($"window {host.ScreenSize.X}x{host.ScreenSize.Y}: warm-up {gameWarmUpMs:F0} ms ({warmGame} game frames) and " +
                   $"{bareWarmUpMs:F0} ms ({warmBare} bare frames); {rounds} rounds of {roundFrames} frames each way");
-Console.WriteLine($"last bare round: {shown.Objects.Count} meshes, {shown.Images.Count} images, {shown.Labels.Count} labels");
+Console.WriteLine($"last bare round: {shown.Objects.Count} meshes in {shown.Batches.Count} instanced draws, {shown.Images.Count} images, " +
+                  $"{shown.Labels.Count} labels");
 var quality = world.Quality;
-Console.WriteLine($"quality level {quality.Level} ({quality.Name}): {1e6 / gameMean:F0} frames a second uncapped");
+int drawnW = (int)(host.ScreenSize.X * renderer.DrawnScale), drawnH = (int)(host.ScreenSize.Y * renderer.DrawnScale);
+Console.WriteLine($"quality level {quality.Level} ({quality.Name}), world drawn at {drawnW}x{drawnH}: {1e6 / gameMean:F0} frames a second uncapped");
 Console.WriteLine($"run scene frame: mean {gameMean / 1000:F2} ms, p99 {P99(game) / 1000:F2} ms ({game.Count} frames)");
 Console.WriteLine($"bare raylib frame: mean {bareMean / 1000:F2} ms, p99 {P99(bare) / 1000:F2} ms ({bare.Count} frames)");
 Console.WriteLine($"ratio (run scene / bare): {gameMean / bareMean:F2} (target at most 1.25)");
 Console.WriteLine(oneOffs.Count == 0 ? "one-off costs: none in the measured rounds" : "one-off costs: " + string.Join("; ", oneOffs));
+// everything on the GPU goes before the window and its context do
+world.Dispose();
+if (bareTarget.Id != 0) Raylib.UnloadRenderTexture(bareTarget);
+Raylib.UnloadMaterial(bareMaterial);
+renderer.Dispose();
+meshes.Dispose();
+textures.Dispose();
 host.Dispose();
-if (firstFrame) Console.WriteLine(FirstFrame());
 return 0;
 
 double GameFrame(int f)
@@ -119,9 +132,20 @@ void Snapshot()
         if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null || !camera.IsVisible(r.WorldBounds)) continue;
         if (!meshes.TryGet(r.Mesh, out var mesh)) continue;
         var texture = r.Material.Texture is { } data ? textures.Get(data) : white;
-        var c = r.Material.Color;
-        shown.Objects.Add((mesh, texture, FrameMap.Model(r.Transform.LocalToWorld), new RlColor(c.R, c.G, c.B, c.A)));
+        var m = FrameMap.Model(r.Transform.LocalToWorld);
+        var mat = r.Material;
+        FrameMap.PackInstance(ref m, mat.Color, mat.Unlit, mat.Texture != null ? mat.TextureOffset : Vector2.Zero);
+        shown.Add(mesh, texture, mat.Texture != null ? mat.TextureScale : Vector2.One, new Vector3(mat.Emission.Rf, mat.Emission.Gf, mat.Emission.Bf),
+            mat.Color.A < 255, m);
     }
+    shown.Eye = FrameMap.Point(camera.Transform.Position);
+    var bg = camera.SkyGradient ? ZarnPolice.Engine.Rendering.Color.Lerp(camera.Background, camera.Horizon, 0.6f) : camera.Background;
+    shown.Fog = new Vector3(bg.Rf, bg.Gf, bg.Bf);
+    shown.FogStart = camera.FogStart;
+    shown.FogEnd = camera.FogEnd;
+    shown.Near = camera.Near;
+    shown.Far = camera.Far;
+    shown.Scale = renderer.DrawnScale;
     world.Ui.Layout();
     foreach (var item in world.Ui.Items)
     {
@@ -141,47 +165,54 @@ void Snapshot()
     shown.Horizon = new RlColor(camera.Horizon.R, camera.Horizon.G, camera.Horizon.B, camera.Horizon.A);
 }
 
-double BareFrame()
+unsafe double BareFrame()
 {
     long t0 = Stopwatch.GetTimestamp();
+    int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+    bool scaled = shown.Scale < 0.999f;
+    int w = scaled ? (int)(width * shown.Scale) : width, h = scaled ? (int)(height * shown.Scale) : height;
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(shown.Sky);
-    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), shown.Sky, shown.Horizon);
-    Raylib.BeginMode3D(shown.Camera);
-    foreach (var (mesh, texture, transform, tint) in shown.Objects)
+    if (scaled)
     {
-        SetAlbedo(ref bareMaterial, texture, tint);
-        Raylib.DrawMesh(mesh, bareMaterial, transform);
+        if (bareTarget.Texture.Width != w || bareTarget.Texture.Height != h)
+        {
+            if (bareTarget.Id != 0) Raylib.UnloadRenderTexture(bareTarget);
+            bareTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(bareTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(bareTarget);
+    }
+    Raylib.ClearBackground(shown.Sky);
+    Raylib.DrawRectangleGradientV(0, 0, w, h, shown.Sky, shown.Horizon);
+    Rlgl.SetClipPlanes(shown.Near, shown.Far);
+    Raylib.BeginMode3D(shown.Camera);
+    // one plain sun and fill; the game's own lights are part of what is measured against this
+    shader.SetScene(shown.Eye, Vector3.Normalize(new Vector3(0.45f, -0.8f, -0.4f)), new Vector3(0.75f), new Vector3(0.42f, 0.40f, 0.52f),
+        shown.Fog, shown.FogStart, shown.FogEnd);
+    shader.SetPointLights(shown.NoLights, shown.NoLights, 0);
+    for (int pass = 0; pass < 2; pass++)
+    {
+        if (pass == 1) Rlgl.DisableDepthMask();
+        foreach (var b in shown.Batches)
+        {
+            if (b.Transparent != (pass == 1)) continue;
+            SetAlbedo(ref bareMaterial, b.Texture, RlColor.White);
+            shader.SetBatch(b.TextureScale, b.Emission);
+            fixed (Matrix4x4* p = b.Instances.ToArrayCached()) Raylib.DrawMeshInstanced(b.Mesh, bareMaterial, p, b.Instances.Count);
+        }
+        if (pass == 1) Rlgl.EnableDepthMask();
     }
     Raylib.EndMode3D();
+    if (scaled)
+    {
+        Raylib.EndTextureMode();
+        Raylib.DrawTexturePro(bareTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+    }
     foreach (var (texture, dest, tint) in shown.Images)
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
     foreach (var (value, x, y, size) in shown.Labels) Raylib.DrawText(value, x, y, size, RlColor.White);
     Raylib.EndDrawing();
     return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-}
-
-// starts the game itself a few times and reads when it drew its first frame
-static string FirstFrame()
-{
-    var game = Path.Combine(AppContext.BaseDirectory, "ZarnPolice.Desktop.dll");
-    var times = new List<double>();
-    for (int i = 0; i < 3; i++)
-    {
-        var folder = Directory.CreateTempSubdirectory("zp-first-frame").FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { game, "--frames", "2", "--settings-dir", folder }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        var m = System.Text.RegularExpressions.Regex.Match(output, @"First frame drawn (\d+) ms after start");
-        if (m.Success) times.Add(double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
-        Directory.Delete(folder, recursive: true);
-    }
-    if (times.Count == 0) return "first frame: the game did not report one";
-    times.Sort();
-    return $"process start to first drawn frame: {string.Join(", ", times)} ms (median {times[times.Count / 2]} ms, target under 500 ms)";
 }
 
 static double Mean(List<double> v)
@@ -205,20 +236,66 @@ static unsafe void SetAlbedo(ref Raylib_cs.Material material, Texture2D texture,
     material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
 }
 
-/// <summary>One frame of the scene as the bare loop draws it.</summary>
+/// <summary>One frame of the scene as the bare loop draws it: instances grouped by mesh, texture and texture scale.</summary>
 internal sealed class Shown
 {
-    public readonly List<(RlMesh Mesh, Texture2D Texture, Matrix4x4 Transform, RlColor Tint)> Objects = new();
+    public readonly List<Matrix4x4> Objects = new();
+    public readonly List<Batch> Batches = new();
     public readonly List<(Texture2D Texture, Rectangle Dest, RlColor Tint)> Images = new();
     public readonly List<(string Value, int X, int Y, int Size)> Labels = new();
+    public readonly Vector4[] NoLights = new Vector4[LitShader.MaxPointLights];
     public Camera3D Camera;
     public RlColor Sky;
     public RlColor Horizon;
+    public Vector3 Eye, Fog;
+    public float FogStart, FogEnd, Near, Far, Scale = 1f;
+
+    public void Add(RlMesh mesh, Texture2D texture, Vector2 textureScale, Vector3 emission, bool transparent, in Matrix4x4 instance)
+    {
+        Objects.Add(instance);
+        foreach (var b in Batches)
+        {
+            if (b.Mesh.VaoId != mesh.VaoId || b.Texture.Id != texture.Id || b.TextureScale != textureScale || b.Emission != emission ||
+                b.Transparent != transparent) continue;
+            b.Instances.Add(instance);
+            return;
+        }
+        var batch = new Batch { Mesh = mesh, Texture = texture, TextureScale = textureScale, Emission = emission, Transparent = transparent };
+        batch.Instances.Add(instance);
+        Batches.Add(batch);
+    }
 
     public void Clear()
     {
         Objects.Clear();
+        Batches.Clear();
         Images.Clear();
         Labels.Clear();
+    }
+
+    internal sealed class Batch
+    {
+        public RlMesh Mesh;
+        public Texture2D Texture;
+        public Vector2 TextureScale;
+        public Vector3 Emission;
+        public bool Transparent;
+        public readonly Instances Instances = new();
+    }
+
+    /// <summary>A growing list whose array the draw call takes as it is.</summary>
+    internal sealed class Instances
+    {
+        private Matrix4x4[] items = new Matrix4x4[16];
+
+        public int Count { get; private set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[Count++] = m;
+        }
+
+        public Matrix4x4[] ToArrayCached() => items;
     }
 }

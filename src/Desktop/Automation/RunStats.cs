@@ -9,8 +9,10 @@ namespace ZarnPolice.Desktop.Automation;
 /// Figures of one run for --stats: the time of each world update (drawing excluded) and the memory this thread
 /// allocates, both over the frames after the warm-up (the first frames do one-off work: JIT, pools, uploads). A frame's
 /// allocation runs from the start of its update to the start of the next one, so the drawing and the sound of that
-/// frame count too. Figures of a run no longer than the warm-up are null: there is nothing to measure.
-/// Recording a frame allocates nothing.
+/// frame count too. A scene load, made at the end of its frame, is counted apart (how many, the slowest, the bytes)
+/// and left out of the frame figures, so that they show the ride itself. The pilot's time is taken apart as well.
+/// Figures of a run no longer than the warm-up are null: there is nothing to measure. Recording a frame allocates
+/// nothing.
 /// </summary>
 public sealed class RunStats
 {
@@ -27,6 +29,15 @@ public sealed class RunStats
     private long allocationEnd = -1;
     private long frameAllocationStart = -1;
     private long worstFrameBytes = -1;
+    private long frameLoadBytes;
+    private long loadBytes;
+    private long loadStartTimestamp;
+    private long loadStartBytes;
+    private int loadCountBefore;
+    private double worstLoadMs = -1;
+    private long pilotStartTimestamp;
+    private long pilotTicks;
+    private long pilotFrames;
     private bool written;
 
     /// <param name="expectedFrames">Frames the run will have, to size the buffer of times (0: unknown).</param>
@@ -59,7 +70,8 @@ public sealed class RunStats
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             // the frame before this one ends here
-            if (frameAllocationStart >= 0) worstFrameBytes = Math.Max(worstFrameBytes, now - frameAllocationStart);
+            if (frameAllocationStart >= 0) worstFrameBytes = Math.Max(worstFrameBytes, now - frameAllocationStart - frameLoadBytes);
+            frameLoadBytes = 0;
             if (Frames >= Warmup)
             {
                 if (allocationBaseline < 0) allocationBaseline = now;
@@ -78,6 +90,51 @@ public sealed class RunStats
         inUpdate = false;
         Record((end - startTimestamp) * 1_000_000.0 / Stopwatch.Frequency);
     }
+
+    /// <summary>Call right before the pilot looks at the frame.</summary>
+    public void BeginPilot() => pilotStartTimestamp = Stopwatch.GetTimestamp();
+
+    /// <summary>Call right after the pilot has answered.</summary>
+    public void EndPilot()
+    {
+        long end = Stopwatch.GetTimestamp();
+        if (Frames < Warmup || pilotStartTimestamp == 0) return;
+        pilotTicks += end - pilotStartTimestamp;
+        pilotFrames++;
+        pilotStartTimestamp = 0;
+    }
+
+    /// <summary>The pilot's mean time a frame after the warm-up; null without a pilot.</summary>
+    public double? PilotMeanUs => pilotFrames > 0 ? pilotTicks * 1_000_000.0 / Stopwatch.Frequency / pilotFrames : null;
+
+    /// <summary>Call right before <c>World.EndFrame</c>, where a requested scene load happens, with the scenes' load count.</summary>
+    public void BeginEndOfFrame(int loadCount)
+    {
+        loadCountBefore = loadCount;
+        loadStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        loadStartTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Call right after <c>World.EndFrame</c> with the load count again: a load there is counted apart.</summary>
+    public void EndEndOfFrame(int loadCount)
+    {
+        long end = Stopwatch.GetTimestamp();
+        if (loadCount == loadCountBefore || Frames <= Warmup || allocationEnd >= 0) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - loadStartBytes;
+        SceneLoads++;
+        loadBytes += bytes;
+        frameLoadBytes += bytes;
+        worstLoadMs = Math.Max(worstLoadMs, (end - loadStartTimestamp) * 1000.0 / Stopwatch.Frequency);
+    }
+
+    /// <summary>Scene loads after the warm-up.</summary>
+    public int SceneLoads { get; private set; }
+
+    /// <summary>The slowest of those loads in milliseconds; null without any.</summary>
+    public double? SceneLoadWorstMs => worstLoadMs >= 0 ? worstLoadMs : null;
+
+    /// <summary>Bytes those loads allocated, all together; null without any.</summary>
+    public long? SceneLoadBytes => SceneLoads > 0 ? loadBytes : null;
 
     /// <summary>Adds one frame's update time in microseconds.</summary>
     public void Record(double microseconds)
@@ -117,8 +174,8 @@ public sealed class RunStats
     }
 
     /// <summary>
-    /// Bytes allocated on this thread from the first update after the warm-up up to <see cref="Finish"/> (or now);
-    /// null when the run was not longer than the warm-up.
+    /// Bytes allocated on this thread from the first update after the warm-up up to <see cref="Finish"/> (or now),
+    /// scene loads left out; null when the run was not longer than the warm-up.
     /// </summary>
     public long? AllocatedBytesAfterWarmup
     {
@@ -126,7 +183,7 @@ public sealed class RunStats
         {
             if (allocationBaseline < 0 || MeasuredFrames == 0) return null;
             long end = allocationEnd >= 0 ? allocationEnd : GC.GetAllocatedBytesForCurrentThread();
-            return end - allocationBaseline;
+            return end - allocationBaseline - loadBytes;
         }
     }
 
@@ -145,7 +202,7 @@ public sealed class RunStats
         if (allocationEnd >= 0) return;
         allocationEnd = GC.GetAllocatedBytesForCurrentThread();
         if (frameAllocationStart >= 0 && MeasuredFrames > 0)
-            worstFrameBytes = Math.Max(worstFrameBytes, allocationEnd - frameAllocationStart);
+            worstFrameBytes = Math.Max(worstFrameBytes, allocationEnd - frameAllocationStart - frameLoadBytes);
     }
 
     /// <summary>The report: one line of JSON.</summary>
@@ -168,6 +225,10 @@ public sealed class RunStats
             WriteRounded(json, "allocatedBytesAfterWarmup", AllocatedBytesAfterWarmup);
             WriteRounded(json, "allocatedBytesWorstFrame", AllocatedBytesWorstFrame);
             json.WriteNumber("warmupFrames", Warmup);
+            WriteRounded(json, "pilotMeanUs", PilotMeanUs);
+            json.WriteNumber("sceneLoads", SceneLoads);
+            WriteRounded(json, "sceneLoadWorstMs", SceneLoadWorstMs);
+            WriteRounded(json, "sceneLoadBytes", SceneLoadBytes);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -54,7 +54,9 @@ public sealed class FrameRoutine
             wasBackground = world.InBackground;
             resumed = !wasBackground;
         }
+        stats?.BeginPilot();
         tapped = Pilot(pilot, world);
+        stats?.EndPilot();
         record?.Invoke(frame);
         updated = !world.InBackground;
         if (!updated) return;
@@ -71,8 +73,10 @@ public sealed class FrameRoutine
     public void End()
     {
         // a phone game in the background is frozen: no game time passes, and only the input moves on
+        stats?.BeginEndOfFrame(world.Scenes.LoadCount);
         if (updated) world.EndFrame();
         else world.Input.EndFrame();
+        stats?.EndEndOfFrame(world.Scenes.LoadCount);
         if (tapped) world.Input.ReleaseKey(Key.Space);
         tapped = false;
     }

@@ -111,10 +111,11 @@ public static class GameSession
             ConsoleText.Error(problem);
             return 1;
         }
-        // the sounds are made at the device's rate while the window and its shaders come up
+        // the sounds are made at the device's rate while the window comes up and the splash shows; the first scene
+        // that plays one waits for them then, if it must
         using var audio = new AudioPlayer(log);
         SoundBank.UseSampleRate(audio.SampleRate);
-        var sounds = Task.Run(() => SoundBank.Shared);
+        _ = Task.Run(() => SoundBank.Shared);
         using var host = WindowHost.TryOpen(display, out var error, options.WindowWidth, options.WindowHeight,
             msaa: world.Quality.Msaa > 0);
         if (host == null)
@@ -125,7 +126,8 @@ public static class GameSession
         WindowIcon.Apply();
         if (options.Uncapped) WindowHost.Uncap();
         using var renderer = new SceneRenderer();
-        sounds.Wait();
+        // a level the player did not name on the command line lowers its drawing scale when frames run long
+        renderer.Scaler.Enabled = options.Quality == null;
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));

@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly float[] pointDistances = new float[LitShader.MaxPointLights];
     private Raylib_cs.Material material;
+    private RenderTexture2D target;
+    private bool hasTarget;
 
     /// <summary>Needs an open window (the shader and the material live on the GPU).</summary>
     public SceneRenderer()
@@ -46,6 +48,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Lowers the world's drawing scale when frames run long (off unless the caller turns it on).</summary>
+    public RenderScaler Scaler { get; } = new();
+
+    /// <summary>The share of the window's size the world was drawn at in the last frame.</summary>
+    public float DrawnScale { get; private set; } = 1f;
+
     public void Draw(World world)
     {
         meshes.BeginFrame();
@@ -54,14 +62,33 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
 
         var camera = Camera.Main(world);
+        var quality = world.Quality;
+        Scaler.Observe(Raylib.GetFrameTime(), quality.RenderScale);
+        float scale = camera != null ? Scaler.Scale(quality.RenderScale) : 1f;
+        int width = (int)world.ScreenSize.X, height = (int)world.ScreenSize.Y;
+        // the world goes to a smaller picture that is scaled up to the window; the HUD stays sharp on top
+        bool scaled = scale < 0.999f && width > 0 && height > 0;
+        int w = scaled ? Math.Max(1, (int)(width * scale)) : width, h = scaled ? Math.Max(1, (int)(height * scale)) : height;
+        DrawnScale = scaled ? scale : 1f;
+        if (scaled)
+        {
+            UseTarget(w, h);
+            Raylib.BeginTextureMode(target);
+        }
         Raylib.ClearBackground(camera != null ? ToRl(camera.Background) : new RlColor(0, 0, 0, 255));
         if (camera != null)
         {
-            if (camera.SkyGradient)
-                Raylib.DrawRectangleGradientV(0, 0, (int)world.ScreenSize.X, (int)world.ScreenSize.Y, ToRl(camera.Background), ToRl(camera.Horizon));
+            if (camera.SkyGradient) Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.Background), ToRl(camera.Horizon));
             DrawWorld(world, camera);
-            ui.DrawWorldTexts(world.Rendering.Texts, camera, world.ScreenSize);
         }
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // a render texture is stored bottom row first
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f,
+                new RlColor(255, 255, 255, 255));
+        }
+        if (camera != null) ui.DrawWorldTexts(world.Rendering.Texts, camera, world.ScreenSize);
 
         world.Ui.Layout();
         ui.Draw(world.Ui.Items);
@@ -324,8 +351,19 @@ public sealed class SceneRenderer : IDisposable
         return t;
     }
 
+    private void UseTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
     public void Dispose()
     {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
         ui.Dispose();
         meshes.Dispose();
         textures.Dispose();

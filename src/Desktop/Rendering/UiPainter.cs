@@ -46,7 +46,7 @@ internal sealed class UiPainter : IDisposable
             var image = item.Image;
             if (image != null && image.Enabled) DrawImage(image, item);
             var text = item.Text;
-            if (text != null && text.Enabled && text.Value.Length > 0) DrawText(text, item);
+            if (text != null && text.Enabled && text.Chars.Length > 0) DrawText(text, item);
         }
     }
 
@@ -82,7 +82,7 @@ internal sealed class UiPainter : IDisposable
         var color = text.Color;
         var b = item.Button;
         if (b != null && !b.Interactable) color = color.Scaled(0.6f);
-        DrawLabel(text, text.Value, text.Version, text.FontSize * item.Scale, item.Rect, text.Align, color);
+        DrawLabel(text, text.Chars, text.Version, text.FontSize * item.Scale, item.Rect, text.Align, color);
     }
 
     /// <summary>Labels standing in the world, drawn over the 3D picture at their projected place and size.</summary>
@@ -92,17 +92,17 @@ internal sealed class UiPainter : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (!t.IsActiveAndEnabled || t.Value.Length == 0) continue;
+            if (!t.IsActiveAndEnabled || t.Chars.Length == 0) continue;
             var p = camera.WorldToScreenPoint(t.Transform.Position, screen);
             if (p.Z < camera.Near || p.Z > camera.Far) continue;
             float height = t.Size * screen.Y / (2f * p.Z * tanHalf);
             if (height < 2f || p.X < -screen.X || p.X > 2f * screen.X || p.Y < -screen.Y || p.Y > 2f * screen.Y) continue;
             var rect = new Rect(p.X, p.Y - height * 0.5f, 0f, height);
-            DrawLabel(t, t.Value, t.Version, height, rect, t.Align, t.Color);
+            DrawLabel(t, t.Chars, t.Version, height, rect, t.Align, t.Color);
         }
     }
 
-    private unsafe void DrawLabel(object key, string value, int version, float size, in Rect r, TextAlign align, EColor color)
+    private unsafe void DrawLabel(object key, ReadOnlySpan<char> value, int version, float size, in Rect r, TextAlign align, EColor color)
     {
         size = MathF.Max(1f, size);
         float spacing = size / 10f;
@@ -130,11 +130,11 @@ internal sealed class UiPainter : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)q, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRl(color));
     }
 
-    private static void Encode(string s, Label label)
+    private static void Encode(ReadOnlySpan<char> s, Label label)
     {
         int n = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
         if (label.Utf8.Length < n) label.Utf8 = new byte[Math.Max(n, label.Utf8.Length * 2)];
-        int len = Encoding.UTF8.GetBytes(s, 0, s.Length, label.Utf8, 0);
+        int len = Encoding.UTF8.GetBytes(s, label.Utf8);
         label.Utf8[len] = 0;
     }
 

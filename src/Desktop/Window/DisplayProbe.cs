@@ -4,8 +4,8 @@ namespace ZarnPolice.Desktop.Window;
 
 /// <summary>
 /// Checks that an OpenGL window can open on an X display before the graphics library tries: when it cannot connect,
-/// or the server has no GLX, the library crashes the whole process instead of failing. The probe connects to the
-/// display itself through libX11 and asks for the GLX extension, and keeps that connection open until disposed: a
+/// or the server's GLX cannot give it an OpenGL 3.3 context, the library crashes the whole process instead of failing.
+/// The probe connects to the display itself through libX11 and asks for what GLX offers, and keeps that connection open until disposed: a
 /// virtual display resets when its last client leaves, and a window library connecting during the reset fails (and
 /// crashes), so the probe lets go only once the window has its own connection.
 /// </summary>
@@ -21,12 +21,14 @@ public sealed unsafe class DisplayProbe : IDisposable
     private static readonly TimeSpan ConnectRetryDelay = TimeSpan.FromMilliseconds(100);
 
     private nint x11;
+    private nint gl;
     private nint connection;
     private readonly nint close;
 
-    private DisplayProbe(nint x11, nint connection, nint close)
+    private DisplayProbe(nint x11, nint gl, nint connection, nint close)
     {
         this.x11 = x11;
+        this.gl = gl;
         this.connection = connection;
         this.close = close;
     }
@@ -38,15 +40,30 @@ public sealed unsafe class DisplayProbe : IDisposable
     /// </summary>
     public static DisplayProbe? Open(string? display, out string? problem)
     {
-        problem = MissingGl();
-        if (problem != null) return null;
+        problem = null;
+        nint gl = LoadGl();
+        if (gl == 0)
+        {
+            problem = $"No OpenGL library ({string.Join(" or ", GlLibraries)}) is installed, so no window can open. {Advice}";
+            return null;
+        }
+        // GLX hooks the connection's closing, so its library stays loaded until the connection is closed: once the
+        // probe holds the connection, the probe frees both
+        var probe = Open(display, gl, out problem, out bool owned);
+        if (!owned) NativeLibrary.Free(gl);
+        return probe;
+    }
+
+    private static DisplayProbe? Open(string? display, nint gl, out string? problem, out bool owned)
+    {
+        owned = false;
         if (!NativeLibrary.TryLoad(X11Library, out var x11))
         {
             problem = $"The X11 client library ({X11Library}) is not installed, so no window can open. {Advice}";
             return null;
         }
         if (!TryExport(x11, "XOpenDisplay", out var open) || !TryExport(x11, "XQueryExtension", out var query)
-            || !TryExport(x11, "XCloseDisplay", out var close))
+            || !TryExport(x11, "XCloseDisplay", out var close) || !TryExport(x11, "XDefaultScreen", out var defaultScreen))
         {
             NativeLibrary.Free(x11);
             problem = $"The X11 client library ({X11Library}) lacks the calls a window needs. {Advice}";
@@ -61,14 +78,46 @@ public sealed unsafe class DisplayProbe : IDisposable
             problem = $"Cannot connect to the X display '{shown}' (is its server running, and may this user use it?). {Advice}";
             return null;
         }
-        var probe = new DisplayProbe(x11, connection, close);
+        var probe = new DisplayProbe(x11, gl, connection, close);
+        owned = true;
         if (!HasExtension(query, connection, "GLX"))
         {
             probe.Dispose();
             problem = $"The X display '{shown}' has no GLX extension, so no OpenGL window can open on it. {Advice}";
             return null;
         }
+        problem = GlxProblem(shown, gl, connection, ((delegate* unmanaged<nint, int>)defaultScreen)(connection));
+        if (problem != null)
+        {
+            probe.Dispose();
+            return null;
+        }
         return probe;
+    }
+
+    /// <summary>
+    /// Why the display's GLX cannot give the window its OpenGL 3.3 core context, or null when it can: the window
+    /// library needs GLX 1.3 and the profile part of the context extension, and crashes without them.
+    /// </summary>
+    internal static string? GlxProblem(string shown, int major, int minor, string extensions)
+    {
+        if (major < 1 || (major == 1 && minor < 3))
+            return $"The X display '{shown}' offers GLX {major}.{minor}; an OpenGL window needs GLX 1.3 or newer. {Advice}";
+        foreach (var name in extensions.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (name == "GLX_ARB_create_context_profile") return null;
+        return $"The X display '{shown}' cannot make an OpenGL 3.3 context (its GLX lacks GLX_ARB_create_context_profile). {Advice}";
+    }
+
+    private static string? GlxProblem(string shown, nint gl, nint connection, int screen)
+    {
+        // an OpenGL library without these calls is left for the window library to judge
+        if (!TryExport(gl, "glXQueryVersion", out var queryVersion) || !TryExport(gl, "glXQueryExtensionsString", out var queryExtensions))
+            return null;
+        int major = 0, minor = 0;
+        if (((delegate* unmanaged<nint, int*, int*, int>)queryVersion)(connection, &major, &minor) == 0)
+            return $"The X display '{shown}' does not answer GLX requests, so no OpenGL window can open on it. {Advice}";
+        var text = ((delegate* unmanaged<nint, int, byte*>)queryExtensions)(connection, screen);
+        return GlxProblem(shown, major, minor, text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "");
     }
 
     /// <summary>Closes the probe's connection (once the window has its own, so that the display does not reset).</summary>
@@ -84,17 +133,18 @@ public sealed unsafe class DisplayProbe : IDisposable
             NativeLibrary.Free(x11);
             x11 = 0;
         }
+        if (gl != 0)
+        {
+            NativeLibrary.Free(gl);
+            gl = 0;
+        }
     }
 
-    private static string? MissingGl()
+    private static nint LoadGl()
     {
         foreach (var name in GlLibraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var gl)) continue;
-            NativeLibrary.Free(gl);
-            return null;
-        }
-        return $"No OpenGL library ({string.Join(" or ", GlLibraries)}) is installed, so no window can open. {Advice}";
+            if (NativeLibrary.TryLoad(name, out var gl)) return gl;
+        return 0;
     }
 
     private static bool TryExport(nint library, string name, out nint address) =>

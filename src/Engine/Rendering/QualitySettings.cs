@@ -6,7 +6,12 @@ namespace ZarnPolice.Engine.Rendering;
 /// <param name="ShadowDetail">0 no shadows, 1 plain blob shadows, 2 soft blobs that fade and spread with height.</param>
 /// <param name="PointLights">Point lights light the scene; without them only the sun and the ambient do.</param>
 /// <param name="Msaa">Multisample count asked for when the window opens (0 for none).</param>
-public readonly record struct QualityLevel(string Name, int ParticlesDrawnOf4, int ShadowDetail, bool PointLights, int Msaa);
+/// <param name="RenderScale">
+/// The share of the window's width and height the world is drawn at before it is scaled up to fill the window (the
+/// HUD is always drawn at full size): a software rasteriser pays for every pixel.
+/// </param>
+public readonly record struct QualityLevel(string Name, int ParticlesDrawnOf4, int ShadowDetail, bool PointLights, int Msaa,
+    float RenderScale = 1f);
 
 /// <summary>
 /// The graphics quality levels and the current one. The game gives its table of levels; until then there is one
@@ -61,6 +66,8 @@ public sealed class QualitySettings
     public int ShadowDetail => Current.ShadowDetail;
 
     public int Msaa => Current.Msaa;
+
+    public float RenderScale => Current.RenderScale;
 
     /// <summary>The same as <see cref="Core.World.Quality"/>, kept while other branches still call it.</summary>
     public static QualitySettings Of(Core.World world) => world.Quality;

@@ -17,6 +17,15 @@ public sealed class Text3D : Component
         set => text.Set(value);
     }
 
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => text.Chars;
+
+    /// <summary>
+    /// Shows prefix, the number and suffix ("Score: 2417"), written into the label's own characters: a counter that
+    /// changes every frame allocates nothing at any size. Writing the same again changes nothing.
+    /// </summary>
+    public void SetNumber(long number, string prefix = "", string suffix = "") => text.SetNumber(prefix, number, suffix);
+
     /// <summary>Height of a line in world units.</summary>
     public float Size = 1f;
 

@@ -14,6 +14,15 @@ public sealed class Text : Component
         set => text.Set(value);
     }
 
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => text.Chars;
+
+    /// <summary>
+    /// Shows prefix, the number and suffix ("Score: 2417"), written into the label's own characters: a counter that
+    /// changes every frame allocates nothing at any size. Writing the same again changes nothing.
+    /// </summary>
+    public void SetNumber(long number, string prefix = "", string suffix = "") => text.SetNumber(prefix, number, suffix);
+
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
     public float FontSize = 32f;
 

@@ -116,11 +116,14 @@ public sealed partial class LevelManager : Component
         return e;
     }
 
+    /// <summary>What the score label shows before the number.</summary>
+    public const string ScorePrefix = "Score: ";
+
     /// <summary>Refreshes the coin label; the argument is ignored, the label always shows the run's total.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The runner calls it with an argument that the label never shows.")]
     public void SetCoin(int value)
     {
-        if (CoinText != null) CoinText.Value = NumberText.Of(CoinCollectedInLevel);
+        CoinText?.SetNumber(CoinCollectedInLevel);
     }
 
     /// <summary>Recomputes the score from the runner's distance to the spawn point and refreshes the labels.</summary>
@@ -130,7 +133,7 @@ public sealed partial class LevelManager : Component
         float spawnX = playerSpawnPos != null ? playerSpawnPos.Position.X : 0f;
         float d = runnerX - spawnX;
         Score = (int)d;
-        if (ScoreText != null) ScoreText.Value = ScoreLabel.Of(Score);
+        ScoreText?.SetNumber(Score, ScorePrefix);
 
         if (setDisCounter != 0)
         {
@@ -138,7 +141,7 @@ public sealed partial class LevelManager : Component
         }
         else if (Score >= 20 && Score % 20 == 0)
         {
-            if (DistanceText != null && ScoreText != null) DistanceText.Value = ScoreText.Value;
+            if (ScoreText != null) DistanceText?.SetNumber(Score, ScorePrefix);
             setDisCounter = 1;
         }
         return Score;

@@ -7,8 +7,6 @@ namespace ZarnPolice.Game.FrontEnd;
 /// <summary>The game-over distance label ("Distance: 137 m"), from the run's score every frame once the runner is dead.</summary>
 public sealed class SetDisGameOver : Component
 {
-    private static readonly NumberTexts distances = new("Distance: ", " m", wholeBlocks: false);
-
     private Text? text;
 
     protected override void OnStart() => text = GetComponent<Text>();
@@ -17,6 +15,6 @@ public sealed class SetDisGameOver : Component
     {
         var level = LevelManager.Instance;
         if (level == null || !level.IsPlayerDead || text == null) return;
-        text.Value = distances.Of(level.Score);
+        text.SetNumber(level.Score, "Distance: ", " m");
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
 
@@ -17,7 +18,10 @@ public sealed class PowerManager : Component
         if (World.Random.Range(0, 25000) < 24996) return;
         if (Power.Length == 0) return;
         int i = World.Random.Range(0, Power.Length);
-        World.Log.Info(NumberText.Of(i));
+        // the power's number goes to the log as it stands, written where it is needed rather than made a string
+        Span<char> number = stackalloc char[11];
+        i.TryFormat(number, out int written, default, CultureInfo.InvariantCulture);
+        World.Log.Info(number[..written]);
         Power[i]?.SetActive(true);
         isPowerActive = true;
     }

@@ -29,7 +29,7 @@ public sealed class Motivator : Component
     {
         target = start;
         label = Entity.GetComponentInChildren<Text3D>();
-        if (label != null) label.Value = NumberText.Of(showscore);
+        label?.SetNumber(showscore);
     }
 
     protected override void OnUpdate()
@@ -41,7 +41,7 @@ public sealed class Motivator : Component
         {
             target = end;
             showscore = s;
-            if (label != null) label.Value = NumberText.Of(showscore);
+            label?.SetNumber(showscore);
         }
         if (target == end)
         {

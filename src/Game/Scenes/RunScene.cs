@@ -27,7 +27,6 @@ public static class RunScene
     /// </summary>
     public const int StreetCells = 2048;
 
-    public const int PreparedScores = 2048;
 
     public static void Build(World world, string character)
     {
@@ -35,8 +34,6 @@ public static class RunScene
         RaceScene.Build(world, character);
         // the street moves on through new grid cells all run long: their room is made now
         world.Physics.ReserveCells(StreetCells);
-        // and the HUD's score texts of a long run (ten minutes reach about 1,700 m)
-        ScoreLabel.Prepare(PreparedScores);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
 

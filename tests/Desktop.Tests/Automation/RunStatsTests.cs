@@ -102,7 +102,8 @@ public class RunStatsTests
         var root = JsonDocument.Parse(Assert.Single(lines)).RootElement;
         Assert.Equal(
             new[] { "frames", "gameSeconds", "scene", "score", "coins", "entities", "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame",
-                "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame", "warmupFrames" },
+                "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame", "warmupFrames", "pilotMeanUs", "sceneLoads",
+                "sceneLoadWorstMs", "sceneLoadBytes" },
             root.EnumerateObject().Select(p => p.Name).ToArray());
         Assert.Equal(3, root.GetProperty("frames").GetInt64());
         Assert.Equal(0.3, root.GetProperty("gameSeconds").GetDouble(), 3); // each real step is capped at 0.1 s
@@ -111,7 +112,8 @@ public class RunStatsTests
         Assert.Equal(0, root.GetProperty("coins").GetInt64());
         Assert.Equal(world.EntityCount, root.GetProperty("entities").GetInt32());
         // three frames are all warm-up: nothing to measure, and the report says so rather than print a zero
-        foreach (var key in new[] { "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame", "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame" })
+        foreach (var key in new[] { "updateMeanUs", "updateP99Us", "allocatedBytesPerFrame", "allocatedBytesAfterWarmup", "allocatedBytesWorstFrame",
+                     "pilotMeanUs", "sceneLoadWorstMs", "sceneLoadBytes" })
             Assert.Equal(JsonValueKind.Null, root.GetProperty(key).ValueKind);
         Assert.Equal(RunStats.WarmupFrames, root.GetProperty("warmupFrames").GetInt32());
     }
@@ -145,5 +147,37 @@ public class RunStatsTests
         Assert.Equal(1000, stats.Frames);
         Assert.Equal(500.5, stats.UpdateMeanUs!.Value, 6);
         Assert.Equal(990, stats.UpdateP99Us!.Value, 6);
+    }
+
+    [Fact]
+    public void A_scene_load_after_the_warm_up_is_counted_apart_from_the_frames()
+    {
+        var world = new World();
+        world.Scenes.Add("Home", _ => { });
+        // a heavy scene, as a run scene is: its load alone allocates far more than any frame of the ride
+        world.Scenes.Add("Heavy", _ => GC.KeepAlive(new byte[200_000]));
+        world.Scenes.LoadNow("Home");
+        var stats = new RunStats(warmupFrames: 2);
+        for (int i = 0; i < 8; i++)
+        {
+            // one load in the warm-up, which no figure counts, and two after it
+            if (i is 0 or 4 or 6) world.Scenes.Load(i == 6 ? "Home" : "Heavy");
+            stats.BeginPilot();
+            stats.EndPilot();
+            stats.BeginUpdate();
+            world.Update(1f / 60f);
+            GC.KeepAlive(new byte[1000]);
+            stats.EndUpdate();
+            stats.BeginEndOfFrame(world.Scenes.LoadCount);
+            world.EndFrame();
+            stats.EndEndOfFrame(world.Scenes.LoadCount);
+        }
+        stats.Finish();
+        Assert.Equal(2, stats.SceneLoads);
+        Assert.InRange(stats.SceneLoadBytes!.Value, 200_000, 220_000);
+        Assert.True(stats.SceneLoadWorstMs > 0);
+        Assert.InRange(stats.AllocatedBytesWorstFrame!.Value, 1000, 5000);
+        Assert.InRange(stats.AllocatedBytesAfterWarmup!.Value, 6000, 20_000);
+        Assert.True(stats.PilotMeanUs >= 0);
     }
 }

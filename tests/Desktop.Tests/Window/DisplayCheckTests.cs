@@ -49,6 +49,24 @@ public class DisplayCheckTests
         Assert.Contains($"The X display '{noGlx.Name}' has no GLX extension", glxProblem);
     }
 
+    [Theory]
+    [InlineData(1, 4, "GLX_EXT_a GLX_ARB_create_context GLX_ARB_create_context_profile", null)]
+    [InlineData(2, 0, "GLX_ARB_create_context_profile", null)]
+    [InlineData(1, 2, "GLX_ARB_create_context_profile", "offers GLX 1.2")]
+    [InlineData(1, 4, "GLX_ARB_create_context GLX_ARB_create_context_profile_es", "lacks GLX_ARB_create_context_profile")]
+    [InlineData(1, 4, "", "lacks GLX_ARB_create_context_profile")]
+    public void A_display_whose_GLX_cannot_make_the_windows_context_is_told_before_the_window_library_crashes_on_it(
+        int major, int minor, string extensions, string? problem)
+    {
+        var found = DisplayProbe.GlxProblem(":5", major, minor, extensions);
+        if (problem == null) Assert.Null(found);
+        else
+        {
+            Assert.Contains(problem, found);
+            Assert.Contains("':5'", found);
+        }
+    }
+
     [TheoryNeeding(Need.Linux)]
     [InlineData(":987", null, "Cannot connect to the X display ':987'")]
     [InlineData(null, "wayland-0", "Only a Wayland display is set")]

@@ -18,6 +18,42 @@ public class TextTests
         Assert.Equal("", t.Value);
         Assert.Equal(v0 + 2, t.Version);
     }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(2047L)]
+    [InlineData(2048L)]
+    [InlineData(1_000_000_007L)]
+    [InlineData(-42L)]
+    public void A_number_written_in_place_reads_as_its_text_and_moves_the_version_only_when_it_changes(long number)
+    {
+        var t = new Text();
+        t.SetNumber(number, "Score: ", " m");
+        int v = t.Version;
+        t.SetNumber(number, "Score: ", " m");
+        Assert.Equal(v, t.Version);
+        Assert.Equal($"Score: {number} m", t.Chars.ToString());
+        Assert.Equal($"Score: {number} m", t.Value);
+        // a string equal to what is shown changes nothing either; another one does
+        t.Value = $"Score: {number} m";
+        Assert.Equal(v, t.Version);
+        t.Value = "x";
+        t.SetNumber(number + 1);
+        Assert.Equal((number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), t.Value);
+        Assert.Equal(v + 2, t.Version);
+    }
+
+    [Fact]
+    public void A_counter_written_every_frame_allocates_nothing_at_any_size()
+    {
+        var t = new Text();
+        t.SetNumber(1, "Score: ");
+        _ = t.Chars.Length;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long n = 0; n < 100_000; n += 7) t.SetNumber(n * 1000, "Score: ");
+        for (long n = 0; n < 1000; n++) _ = t.Chars.Length;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public class Text3DTests

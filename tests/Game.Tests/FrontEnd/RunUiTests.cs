@@ -6,7 +6,6 @@ using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Hud;
 
 namespace ZarnPolice.Game.Tests.FrontEnd;
 
@@ -124,8 +123,10 @@ public class RunUiTests
         Assert.Equal(scene, run.World.Scenes.ActiveName);
     }
 
+    private static readonly Vector2[] DialogWindows = { new(1280, 720), new(900, 700), new(600, 900), new(2560, 1080) };
+
     [Fact]
-    public void Death_shows_the_dialog_at_once_hides_pause_and_the_panel_animates_in_two_seconds_later()
+    public void Death_shows_a_low_strip_at_once_and_two_seconds_later_the_panel_comes_in_with_its_banner_on_top()
     {
         using var run = new RunSceneRun();
         run.Level.CoinCollectedInLevel = 12;
@@ -138,9 +139,25 @@ public class RunUiTests
         Assert.Equal("Distance: " + run.Level.Score + " m", run.Named("DistanceLabel").GetComponent<Text>()!.Value);
 
         var animator = run.Level.HandleUI!.GetComponent<Animator>()!;
-        var panel = run.Named("Panel").GetComponent<UiRect>()!;
         var dim = run.Named("Backdrop").GetComponent<Image>()!;
-        float resting = panel.Position.Y;
+        string[] strip = { "CoinsLabel", "DistanceLabel", "HomeButton", "RetryButton", "RestartButton" };
+        Rect RectOf(string name) => run.Named(name).GetComponent<UiRect>()!.ScreenRect(run.World);
+
+        // while the crash plays: the figures and buttons in a strip along the bottom, the street above them clear
+        foreach (var window in DialogWindows)
+        {
+            run.World.ScreenSize = window;
+            foreach (var name in strip)
+            {
+                var r = RectOf(name);
+                Assert.True(r.Y >= window.Y * 0.7f && r.Y + r.Height <= window.Y, $"{name} at {r} in {window}");
+                Assert.True(r.X >= 0f && r.X + r.Width <= window.X, $"{name} at {r} in {window}");
+            }
+            Assert.True(RectOf("Banner").Y + RectOf("Banner").Height < 0f, "the banner waits out of sight");
+        }
+        Assert.Equal(0, run.Named("Panel").GetComponent<Image>()!.Tint.A);
+        Assert.Equal(0, run.Named("GameOverTitle").GetComponent<Text>()!.Color.A);
+
         run.Step(110);
         Assert.False(animator.GetBool(AnimParams.GameOver));
         Assert.Equal(0, dim.Tint.A);
@@ -149,7 +166,26 @@ public class RunUiTests
         run.Step(60);
         Assert.Equal("GameOver", animator.CurrentState);
         Assert.True(dim.Tint.A > 150);
-        Assert.Equal(resting - RunDialogs.PanelDrop, panel.Position.Y, 2);
+
+        // then the whole panel in the middle, "BUSTED!" resting on its top edge, both whole at every window size
+        foreach (var window in DialogWindows)
+        {
+            run.World.ScreenSize = window;
+            var panel = RectOf("Panel");
+            var banner = RectOf("Banner");
+            foreach (var r in new[] { panel, banner })
+                Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= window.X && r.Y + r.Height <= window.Y, $"{r} in {window}");
+            float scale = panel.Height / 352f;
+            Assert.InRange(banner.Y + banner.Height - panel.Y, 0f, 30f * scale);
+            Assert.Equal(panel.X + panel.Width / 2f, banner.X + banner.Width / 2f, 1);
+            foreach (var name in strip)
+            {
+                var r = RectOf(name);
+                Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width + 1f, $"{name} outside the panel in {window}");
+                Assert.True(r.Y >= panel.Y && r.Y + r.Height <= panel.Y + panel.Height + 1f, $"{name} outside the panel in {window}");
+            }
+        }
+        Assert.Equal(255, run.Named("GameOverTitle").GetComponent<Text>()!.Color.A);
     }
 
     [Fact]

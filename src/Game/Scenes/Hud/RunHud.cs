@@ -68,8 +68,8 @@ public sealed class RunHud
 
         // the boxes hold the run's counts from its first drawn frame, though the run's first update may come later
         // (behind an advertisement)
-        hud.CoinText.Value = NumberText.Of(0);
-        hud.ScoreText.Value = ScoreLabel.Of(0);
+        hud.CoinText.SetNumber(0);
+        hud.ScoreText.SetNumber(0, LevelManager.ScorePrefix);
 
         hud.DistanceText = Label(world, canvas, "DistanceText", new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(420f, 60f), 44f, TextAlign.Center);

@@ -23,4 +23,24 @@ public static class UiAnimTargets
             t.A = (byte)Math.Clamp(v.X + 0.5f, 0f, 255f);
             i.Tint = t;
         });
+
+    /// <summary>Where a widget hangs in its parent (both anchors at one point, in x and y), leaving its pivot alone.</summary>
+    public static readonly AnimTarget Anchor = new("UiRect.Anchor",
+        e => e.GetComponent<UiRect>() is { } r ? new Vector3(r.AnchorMin, 0f) : Vector3.Zero,
+        (e, v) =>
+        {
+            if (e.GetComponent<UiRect>() is not { } r) return;
+            r.AnchorMin = new Vector2(v.X, v.Y);
+            r.AnchorMax = r.AnchorMin;
+        });
+
+    public static readonly AnimTarget TextAlpha = new("Text.Alpha",
+        e => e.GetComponent<Text>() is { } t ? new Vector3(t.Color.A, 0f, 0f) : Vector3.Zero,
+        (e, v) =>
+        {
+            if (e.GetComponent<Text>() is not { } t) return;
+            var c = t.Color;
+            c.A = (byte)Math.Clamp(v.X + 0.5f, 0f, 255f);
+            t.Color = c;
+        });
 }
