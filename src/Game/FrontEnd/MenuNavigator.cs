@@ -170,7 +170,8 @@ public sealed class MenuNavigator : Component
     {
         if (frame == null || frameRect == null || canvas == null) return;
         var item = Focused;
-        bool show = item != null;
+        // the press just made may have closed this panel: its frame goes with it, not back on over the next one
+        bool show = item != null && IsActiveAndEnabled;
         if (frame.ActiveSelf != show) frame.SetActive(show);
         if (!show) return;
         var screen = World.ScreenSize;
