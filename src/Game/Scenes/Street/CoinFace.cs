@@ -48,6 +48,8 @@ public sealed class CoinFace : Component
 
     private bool InSight(Vector3 at)
     {
+        // far out of the region the physics keeps turning is far out of sight: the cheap answer for most coins
+        if (World.Physics.Interest is { } region && !region.Contains(at)) return false;
         if (sightWorld != World || sightFrame != World.Clock.FrameCount)
         {
             sightWorld = World;
