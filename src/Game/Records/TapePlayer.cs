@@ -96,6 +96,7 @@ public sealed class TapePlayer : Component, IFrameFeed
         var tape = Record?.Tape;
         if (tape == null || Frame >= tape.FrameCount)
         {
+            if (after == 0) TellEnd();
             realStep = RunTape.StepOf(16);
             if (++after == AfterFrames) Leave();
             return true;
@@ -105,6 +106,14 @@ public sealed class TapePlayer : Component, IFrameFeed
         while (nextEvent < tape.EventCount && tape.Event(nextEvent).Frame == Frame) Apply(world, input, tape.Event(nextEvent++));
         Frame++;
         return true;
+    }
+
+    private void TellEnd()
+    {
+        var level = Core.LevelManager.Instance;
+        if (Record == null || level == null) return;
+        World.Log.Info($"The watched run ended at {level.Score} m with {level.CoinCollectedInLevel} coins; "
+            + $"it was ridden to {Record.Distance} m with {Record.Coins} coins.");
     }
 
     private void Controls(InputState input, Vector2 screen)

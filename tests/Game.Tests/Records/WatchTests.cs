@@ -91,12 +91,11 @@ public class WatchTests
 
         for (int frame = 0; frame < TapePlayer.AfterFrames + 2; frame++) world.Step();
         Assert.Equal(GameScenes.Home, world.Scenes.ActiveName);
-        Assert.True(RunRecords.ReturnToRecords);
+        Assert.True(world.FindByName("RecordsPanel")!.ActiveSelf, "back on the records");
         Assert.Same(settings, world.Settings);
         Assert.Equal(bestBefore, BestRun.Distance(settings));
         Assert.Equal(coinsBefore, BestRun.AllCoins(settings));
         Assert.Single(RunRecords.Load(world));
-        RunRecords.ReturnToRecords = false;
     }
 
     [Fact]

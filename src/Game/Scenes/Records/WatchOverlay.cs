@@ -22,11 +22,11 @@ public static class WatchOverlay
         var player = world.CreateEntity("TapePlayer").AddComponent(new TapePlayer { Record = record });
         var canvas = MenuKit.Canvas(world, "WatchCanvas", SortOrder);
         var strip = MenuKit.Panel(world, canvas, "WatchStrip", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 64f));
-        MenuKit.Label(world, strip, "WatchLine", Line(record), new Vector2(0f, 0.5f), new Vector2(250f, 0f), new Vector2(460f, 40f), 22f,
+        MenuKit.Label(world, strip, "WatchLine", Line(record), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(540f, 40f), 22f,
             Palette.Gold, TextAlign.Left);
-        player.PauseButton = FakeButton(world, strip, "WatchPauseButton", "Pause", new Vector2(610f, 0f), out var pauseLabel);
+        player.PauseButton = FakeButton(world, strip, "WatchPauseButton", "Pause", new Vector2(580f, 0f), out var pauseLabel);
         player.PauseLabel = pauseLabel;
-        player.LeaveButton = FakeButton(world, strip, "WatchLeaveButton", "Leave", new Vector2(780f, 0f), out _);
+        player.LeaveButton = FakeButton(world, strip, "WatchLeaveButton", "Leave", new Vector2(740f, 0f), out _);
         var paused = MenuKit.Widget(world, canvas, "WatchPaused", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 200f));
         MenuKit.Title(world, paused, "WatchPausedTitle", "PAUSED", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 90f), 72f, Palette.Gold);
         MenuKit.Label(world, paused, "WatchPausedHint", "Esc: play on   Backspace: leave", new Vector2(0.5f, 0.5f), new Vector2(0f, 70f),
