@@ -12,6 +12,9 @@ namespace ZarnPolice.Bench;
 /// set time, crash included; the measured run is a fresh load. What a run pays once (its first second, the frame
 /// of the crash) is reported on its own, not folded into the per-frame figures. After the crash the player waits at
 /// the game-over panel and taps no more (a tap there would press its focused button and start again).
+/// Last, a long ride: the pilot plays ten minutes of game time on a fresh load, a crashed run retried three seconds
+/// after its crash as a player would; each minute's update mean shows whether the cost stays flat, and the retries'
+/// scene loads are counted apart (how many, the slowest, their bytes).
 /// </summary>
 public static class SceneBench
 {
@@ -19,6 +22,8 @@ public static class SceneBench
     private const int RidingFrames = 480;
     private const int AfterCrashFrames = 1800;
     private const int MaxFrames = 20_000;
+    private const int LongRideMinutes = 10;
+    private const int FramesPerMinute = 3600;
 
     public static void Run()
     {
@@ -64,6 +69,66 @@ public static class SceneBench
         else Console.WriteLine($"run scene: no crash within {MaxFrames} frames");
         Console.WriteLine($"run scene: {world.EntityCount} entities, load {loadMs:F1} ms (warm), final score {LevelManager.Instance?.Score ?? 0}");
         world.Dispose();
+        LongRide();
+    }
+
+    private static void LongRide()
+    {
+        using var world = Load(out _);
+        var pilot = new AutoPilot();
+        var minuteUs = new double[LongRideMinutes];
+        long rideBytes = 0, worstFrameBytes = 0, loadBytes = 0;
+        double worstLoadMs = 0, worstUs = 0;
+        int loads = 0, deadFrames = 0, runs = 1, bestScore = 0;
+        for (long frame = 0; frame < (long)LongRideMinutes * FramesPerMinute; frame++)
+        {
+            bool tap = pilot.WantsTap(world);
+            if (tap) world.Input.PressKey(Key.Space);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Update(1f / 60f);
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            long beforeEnd = GC.GetAllocatedBytesForCurrentThread();
+            int loadCount = world.Scenes.LoadCount;
+            long t1 = Stopwatch.GetTimestamp();
+            world.EndFrame();
+            if (tap) world.Input.ReleaseKey(Key.Space);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (world.Scenes.LoadCount != loadCount)
+            {
+                // a retry's load, made at the end of its frame, is counted apart from the ride
+                loads++;
+                loadBytes += after - beforeEnd;
+                worstLoadMs = Math.Max(worstLoadMs, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                after = beforeEnd;
+            }
+            minuteUs[frame / FramesPerMinute] += us;
+            worstUs = Math.Max(worstUs, us);
+            // the first second of each run pays its start calls and first uses: not part of the ride's bytes
+            if (deadFrames == 0 && world.Clock.FrameCount > 60)
+            {
+                rideBytes += after - before;
+                worstFrameBytes = Math.Max(worstFrameBytes, after - before);
+            }
+            var level = LevelManager.Instance;
+            if (level is { IsPlayerDead: true })
+            {
+                if (deadFrames++ == 0) bestScore = Math.Max(bestScore, level.Score);
+                if (deadFrames == 180)
+                {
+                    world.Scenes.Load(world.Scenes.ActiveName);
+                    runs++;
+                    deadFrames = 0;
+                }
+            }
+        }
+        bestScore = Math.Max(bestScore, LevelManager.Instance?.Score ?? 0);
+        var minutes = new string[LongRideMinutes];
+        for (int i = 0; i < LongRideMinutes; i++) minutes[i] = (minuteUs[i] / FramesPerMinute).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"run scene, a long ride ({LongRideMinutes} min of game time, pilot, {runs} runs, best score {bestScore}): update mean " +
+                          $"by the minute {string.Join(", ", minutes)} us, slowest frame {worstUs:F0} us (loads excluded)");
+        Console.WriteLine($"run scene, a long ride: {rideBytes} B allocated while riding, worst frame {worstFrameBytes} B; " +
+                          $"{loads} scene loads, slowest {worstLoadMs:F1} ms, {loadBytes} B in all");
     }
 
     // what a lucky stretch of a run looks like: both timed powers and the boost on, pickups up, a notice gliding in

@@ -33,8 +33,10 @@ public static class StreetBench
         double line1000 = Case("1000 coins in a line", line: 1000, block: 0);
         Case("packed block of 400", line: 0, block: 400);
         Case("1000 in a line and a packed block of 400", line: 1000, block: 400);
+        double line10000 = Case("10000 coins in a line", line: 10_000, block: 0);
         Console.WriteLine($"per live coin: {(line250 - baseline) / 250 * 1000:F0} ns (250), {(line500 - baseline) / 500 * 1000:F0} ns (500), " +
                           $"{(line1000 - baseline) / 1000 * 1000:F0} ns (1000) per frame");
+        Console.WriteLine($"10,000 live coins along the street: {(line10000 - baseline) / 1000:F3} ms a frame over none (target at most 0.1 ms)");
         TenMinutesIn();
     }
 

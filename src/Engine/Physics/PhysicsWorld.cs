@@ -229,6 +229,14 @@ public sealed class PhysicsWorld
 
     // ----- the fixed step -----
 
+    /// <summary>
+    /// Where what happens is seen (null: everywhere, the default). A kinematic body that only spins in place and has
+    /// nothing but spheres at its own centre changes nothing a collision or a query can tell; outside this region it
+    /// is not turned step by step, and when it is next inside (or its motion changes) it is turned at once by the
+    /// whole angle it missed. So thousands of spinning pickups along a street cost nothing until they are seen.
+    /// </summary>
+    public Bounds? Interest { get; set; }
+
     /// <summary>One fixed step: bodies integrate, dynamic ones are pushed out of solids, contacts are reported.</summary>
     internal void Step(float dt)
     {
@@ -263,6 +271,13 @@ public sealed class PhysicsWorld
             b.AngularVelocity = w;
         }
         var t = b.Transform;
+        bool lazy = b.IsKinematic && v == Vector3.Zero && w != Vector3.Zero && b.RoundOnly && w == b.SpinRate && dt == b.SpinStep;
+        if (b.SpinLag > 0 && (!lazy || Interest is not { } seen || seen.Contains(t.Position))) CatchUp(b, t);
+        else if (lazy && Interest is { } area && !area.Contains(t.Position))
+        {
+            b.SpinLag++;
+            return;
+        }
         if (v != Vector3.Zero) t.Position += v * dt;
         if (w != Vector3.Zero)
         {
@@ -276,6 +291,18 @@ public sealed class PhysicsWorld
             }
             if (b.SpinTurn != Quaternion.Identity) t.Rotation = Quaternion.Normalize(b.SpinTurn * t.Rotation);
         }
+    }
+
+    /// <summary>Turns a body by the steps of spin it missed, at the spin and step it had then, in one turn.</summary>
+    private static void CatchUp(Rigidbody b, Transform t)
+    {
+        float speed = b.SpinRate.Length();
+        if (speed > 1e-9f)
+        {
+            double angle = Math.IEEERemainder((double)speed * b.SpinStep * b.SpinLag, 2.0 * Math.PI);
+            t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(b.SpinRate / speed, (float)angle) * t.Rotation);
+        }
+        b.SpinLag = 0;
     }
 
     /// <summary>Pushes a dynamic body's collider out of the static solids it sank into, deepest first.</summary>
@@ -457,7 +484,12 @@ public sealed class PhysicsWorld
         MarkChanged(c);
     }
 
-    internal void OnShapeChanged(Collider c) => pending.Add(c);
+    internal void OnShapeChanged(Collider c)
+    {
+        pending.Add(c);
+        // a moved centre may make a spinning body's turn matter
+        listsDirty = true;
+    }
 
     /// <summary>Switched on: placed again from its current bounds and looking for contacts.</summary>
     internal void OnColliderEnabled(Collider c)
@@ -546,10 +578,14 @@ public sealed class PhysicsWorld
     {
         listsDirty = false;
         bodyColliders.Clear();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].RoundOnly = true;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Registered && c.Body != null && !c.IsTrigger) bodyColliders.Add(c);
+            if (!c.Registered || c.Body == null) continue;
+            if (!c.IsTrigger) bodyColliders.Add(c);
+            // a spin moves anything else: a box, a capsule, a sphere off the centre or on another entity
+            if (c is not SphereCollider { Center: var centre } || centre != Vector3.Zero || c.Entity != c.Body.Entity) c.Body.RoundOnly = false;
         }
     }
 

@@ -48,6 +48,11 @@ public sealed class Rigidbody : Component
     internal float SpinStep;
     internal Quaternion SpinTurn = Quaternion.Identity;
 
+    // A kinematic body that only spins, with nothing but spheres at its own centre, turns nothing the physics can
+    // tell: out of the world's region of interest its turns are counted, and made all at once when it comes back.
+    internal bool RoundOnly = true;
+    internal int SpinLag;
+
     internal bool Registered { get; set; }
 
     protected internal override void OnAttached() => Entity.World.Physics.Register(this);

@@ -3,6 +3,7 @@ using ZarnPolice.Desktop.Tests.Window;
 namespace ZarnPolice.Desktop.Tests.Hosting;
 
 /// <summary>The window and headless loops run the same frame, so a replay leaves the same settings behind.</summary>
+[Collection(nameof(FrameLoopTests))]
 public class FrameLoopTests
 {
     // mute, pause the run, resume it, then unmute and mute again on one frame each

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace ZarnPolice.Desktop.Tests.Hosting;
 
 /// <summary>The front end played by input scripts in the built game, from a fresh settings folder.</summary>
+[Collection(nameof(FrontEndScriptTests))]
 public class FrontEndScriptTests
 {
     private static string Script(string name)

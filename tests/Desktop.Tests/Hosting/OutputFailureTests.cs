@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace ZarnPolice.Desktop.Tests.Hosting;
 
 /// <summary>Runs of the built game whose outputs are closed or full: the run goes on and ends as it would.</summary>
+[Collection(nameof(OutputFailureTests))]
 public class OutputFailureTests
 {
     [TheoryNeeding(Need.Linux)]

@@ -6,6 +6,7 @@ namespace ZarnPolice.Desktop.Tests.Hosting;
 /// The game's own pop-ups (advertisements, the share sheet) played by input scripts in the built game: the press that
 /// closes one is used up there, and the screen under it goes on as it was.
 /// </summary>
+[Collection(nameof(PopUpInputTests))]
 public class PopUpInputTests
 {
     /// <summary>A player who has passed the age gate and the jump lessons.</summary>

@@ -4,6 +4,7 @@ using ZarnPolice.Desktop.Tests.Window;
 namespace ZarnPolice.Desktop.Tests.Hosting;
 
 /// <summary>A session recorded with --record replays with --input to the same run, headless and in a window.</summary>
+[Collection(nameof(RecordReplayTests))]
 public class RecordReplayTests
 {
     private static readonly string[] Compared = { "frames", "gameSeconds", "scene", "score", "coins", "entities" };

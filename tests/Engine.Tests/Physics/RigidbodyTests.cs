@@ -53,6 +53,41 @@ public class RigidbodyTests
         Assert.Equal(-1f, b.Transform.Forward.Z, 3);
     }
 
+    [Theory]
+    [InlineData("sphere", true)]
+    [InlineData("none", true)]
+    [InlineData("box", false)]
+    [InlineData("offset sphere", false)]
+    public void A_round_spinner_out_of_the_region_of_interest_rests_and_is_turned_by_the_whole_angle_when_back(string shape,
+        bool rests)
+    {
+        var b = Body("Coin", new Vector3(50f, 0f, 0f), gravity: false, kinematic: true);
+        switch (shape)
+        {
+            case "sphere": b.Entity.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true }); break;
+            case "box": b.Entity.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 0.2f) }); break;
+            case "offset sphere": b.Entity.AddComponent(new SphereCollider { Radius = 0.1f, Center = new Vector3(0.5f, 0f, 0f) }); break;
+        }
+        b.AngularVelocity = new Vector3(0f, 2f * MathF.PI, 0f);
+        scene.FixedSteps(1);
+        scene.World.Physics.Interest = new Bounds(Vector3.Zero, new Vector3(10f));
+        var before = b.Transform.Rotation;
+        scene.FixedSteps(12);
+        // a sphere at its centre and a body without colliders turn nothing a query can tell: they rest; a box or a
+        // sphere off the centre moves as it turns, and turns on
+        Assert.Equal(rests, b.Transform.Rotation == before);
+        // back in sight (or with no region at all) it stands where turning all along would have put it: a quarter
+        // turn from the first step's place after 12 more steps and then one
+        b.Transform.Position = Vector3.Zero;
+        scene.FixedSteps(1);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f * MathF.PI * Dt * 13f) * before;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, b.Transform.Rotation)) > 0.99999f);
+        scene.World.Physics.Interest = null;
+        scene.FixedSteps(5);
+        expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f * MathF.PI * Dt * 18f) * before;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, b.Transform.Rotation)) > 0.99999f);
+    }
+
     [Fact]
     public void Gravity_can_be_turned_off_per_body_or_changed_for_the_world()
     {

@@ -190,4 +190,32 @@ public class CoinTests
         Assert.InRange(widest, 10f, 33f);
         Assert.InRange(glinting, 20, 120);
     }
+
+    [Fact]
+    public void A_coin_out_of_the_cameras_sight_is_left_alone_and_shows_the_right_look_the_first_frame_it_is_seen()
+    {
+        var world = new World();
+        var eye = world.CreateEntity("Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent(new Camera());
+        eye.Transform.Position = new Vector3(0f, 1f, -6f);
+        var seen = world.Instantiate(CoinTemplate.Create(), new Vector3(0f, 0.5f, 0f));
+        var far = world.Instantiate(CoinTemplate.Create(), new Vector3(400f, 0.5f, 0f));
+        static Transform Look(Entity coin) => coin.Transform.Children[0];
+        for (int i = 0; i < 30; i++) world.Step();
+        // the coin in view rocks with its spin; the far one keeps the look it was made with
+        Assert.NotEqual(Quaternion.Identity, Look(seen).LocalRotation);
+        var untouched = Look(far).LocalRotation;
+        world.Step();
+        Assert.Equal(untouched, Look(far).LocalRotation);
+        // in sight, it shows what it would have shown had it been turned all along
+        eye.Transform.Position = new Vector3(200f, 1f, -6f);
+        seen.Transform.Position = new Vector3(199f, 0.5f, 0f);
+        far.Transform.Position = new Vector3(201f, 0.5f, 0f);
+        world.Step();
+        // (both coins were made together: their bodies have spun alike, and the one in view was turned every frame)
+        Assert.Equal(seen.Transform.Rotation, far.Transform.Rotation);
+        Assert.NotEqual(untouched, Look(far).LocalRotation);
+        Assert.Equal(Look(seen).LocalRotation, Look(far).LocalRotation);
+    }
 }

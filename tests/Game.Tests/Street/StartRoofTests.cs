@@ -51,8 +51,15 @@ public class StartRoofTests
         public void Dispose() => World.Dispose();
     }
 
-    [Fact]
-    public void Both_lessons_come_on_flat_roof_and_each_is_followed_by_what_needs_it()
+    // a player answers each lesson with the presses it asks for: one press for the jump, then for the double jump a
+    // press and, a moment later in the air, another (quick or slow hands)
+    [Theory]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    public void Both_lessons_come_on_flat_roof_and_the_presses_they_ask_for_clear_what_comes_next(int framesToSecondPress)
     {
         using var run = new FirstRun();
         Assert.True(run.StepUntil(() => run.Level.helpjumpText!.ActiveSelf));
@@ -65,11 +72,11 @@ public class StartRoofTests
         Assert.False(run.Rider.IsDead);
         Assert.True(run.OnFlatRoof(), $"double-jump lesson at {run.Rider.Transform.Position}");
         run.Tap();
-        for (int i = 0; i < 16; i++) run.World.Step();
+        for (int i = 1; i < framesToSecondPress; i++) run.World.Step();
         run.Tap();
         Assert.False(run.Level.helpDoublejumpText!.ActiveSelf);
-        Assert.True(run.StepUntil(() => run.Rider.IsDead || run.Rider.Transform.Position.X > 20f, 600));
-        Assert.False(run.Rider.IsDead);
+        Assert.True(run.StepUntil(() => run.Rider.IsDead || run.Rider.Transform.Position.X > 22f, 600));
+        Assert.False(run.Rider.IsDead, $"crashed at {run.Rider.Transform.Position}");
         Assert.Equal("1", run.World.Settings.GetString(PrefKeys.DJump));
     }
 
@@ -90,7 +97,7 @@ public class StartRoofTests
         }
         run.Tap();
         run.StepUntil(() => run.Level.helpDoublejumpText!.ActiveSelf);
-        // one jump only: the stack is too tall for it
+        // one jump only: the gap is too wide for it
         run.Tap();
         Assert.True(run.StepUntil(() => run.Rider.IsDead, 120));
     }

@@ -60,6 +60,8 @@ public static class ChaseCamera
             Far = 300f,
         });
         camera.AddComponent(new AudioListener());
+        // the spinning coins out of its sight rest until they come into it
+        camera.AddComponent(new ViewInterest());
         lens.AddComponent(new ChaseFraming());
         lens.AddComponent(new CrashShake());
 

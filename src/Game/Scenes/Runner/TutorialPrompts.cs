@@ -9,7 +9,7 @@ namespace ZarnPolice.Game.Scenes.Runner;
 public static class TutorialPrompts
 {
     public const string JumpText = "CLICK, SPACE OR UP TO JUMP";
-    public const string DoubleJumpText = "IN THE AIR: CLICK, SPACE OR UP AGAIN";
+    public const string DoubleJumpText = "PRESS TWICE: JUMP, THEN AGAIN IN THE AIR";
 
     private static readonly Lazy<TextureData> panel = new(() =>
         ProceduralTextures.Panel(256, 64, new Color(24, 20, 48, 220), Palette.Gold, radius: 14, borderWidth: 3));
@@ -17,7 +17,7 @@ public static class TutorialPrompts
     public static (Entity jump, Entity doubleJump) Build(World world, Entity canvas)
     {
         var jump = Prompt(world, canvas, "HelpJumpText", JumpText, new Vector2(760f, 110f), 44f);
-        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 36f);
+        var doubleJump = Prompt(world, canvas, "HelpDoubleJumpText", DoubleJumpText, new Vector2(900f, 110f), 32f);
         return (jump, doubleJump);
     }
 

@@ -14,13 +14,14 @@ public static class StreetLayouts
     /// <summary>The roof under the spawn point, whose origin is the spawn point: its entry stands just ahead of the runner.</summary>
     public const string Start = """
         segment StartRoof start 22
-        roof -9.3 22
+        roof -9.3 16.6
+        roof 17.35 22
         # the first lesson: the jump prompt comes at about 6, on flat roof, with a crate just after it
         box 6.6 0.25 0.25
         # a jump pad throws the rider without a tap
         pad 9 9.4
-        # the second lesson: the double-jump prompt comes at about 16, then a stack too tall for one jump
-        box 16.9 0.4 0.55
+        # the second lesson: the double-jump prompt comes at about 16, then a gap too wide for one jump; the second
+        # press may come early or late in the first jump, as long as it comes in the air, and still clears it
         [1]
         coins 2.2 5.2 0.2 4
         arc 6 7.7 0.25 0.45 5
