@@ -33,9 +33,6 @@ public static class CityLayers
     /// </summary>
     private static readonly int[] StillBlockOrder = { 0, 2, 1, 3, 4 };
 
-    /// <summary>The far towers are seen through the evening haze: lighter and bluer than near ones.</summary>
-    private static readonly Color FarHaze = Color.Rgb(196, 186, 236);
-
     /// <summary>
     /// Where a city block starts, from its own origin. The row stands at 0, 20 and 40 when the run starts; blocks
     /// reaching this far back cover the view behind the start even in a very wide window.
@@ -45,20 +42,9 @@ public static class CityLayers
     /// <summary>How far a building reaches past its lot on each side, so neighbours overlap.</summary>
     private const float Overlap = 0.02f;
 
-    private static TextureData? farFacade, midFacadeA, midFacadeB, nearFacade;
     private static Mesh? farLot, nearRoof, blockLot;
 
-    private static TextureData FarFacade => farFacade ??=
-        CityPictures.Facade(64, 128, Palette.WallFarther, Palette.WindowLit, Palette.WindowDark, 5, 10, 37, 0.22f);
-
-    private static TextureData MidFacadeA => midFacadeA ??=
-        CityPictures.Facade(64, 128, Palette.WallFar, Palette.WindowLit, Palette.WindowDark, 3, 8, 23, 0.38f);
-
-    private static TextureData MidFacadeB => midFacadeB ??=
-        CityPictures.Facade(64, 128, Color.Rgb(84, 62, 92), Color.Rgb(255, 190, 120), Palette.WindowDark, 4, 8, 29, 0.3f);
-
-    private static TextureData NearFacade => nearFacade ??=
-        CityPictures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 13, 0.45f);
+    private static District Start => District.All[0];
 
     private static Mesh FarLot => farLot ??= new PaintedMesh()
         .Box(new Vector3(0f, -6f, 1.5f), new Vector3(FarPieceWidth, 8f, 0.2f), Palette.WallFarther).Build("FarLot");
@@ -78,16 +64,17 @@ public static class CityLayers
     public static Entity Build(World world, int seed, bool endless = true)
     {
         var root = world.CreateEntity("City");
+        var posters = root.AddComponent(new PosterRotation());
         var layout = new GameRandom(seed);
-        var far = FarSkyline(world, root, layout, endless);
-        var middle = MiddleRow(world, root, layout, endless);
-        var near = NearRoofs(world, root, layout, endless);
+        var far = FarSkyline(world, root, layout, endless, posters);
+        var middle = MiddleRow(world, root, layout, endless, posters);
+        var near = NearRoofs(world, root, layout, endless, posters);
         Blimp(world, root);
         root.AddComponent(new QualityLayers { Layers = new[] { far, middle, near } });
         return root;
     }
 
-    private static Entity FarSkyline(World world, Entity root, GameRandom layout, bool endless)
+    private static Entity FarSkyline(World world, Entity root, GameRandom layout, bool endless, PosterRotation posters)
     {
         var layer = world.CreateEntity("FarSkyline", root);
         layer.Transform.Position = new Vector3(0f, 0f, FarZ);
@@ -100,14 +87,24 @@ public static class CityLayers
             piece.Transform.Position = new Vector3(x0 + i * FarPieceWidth, 0f, FarZ);
             piece.AddComponent(new MeshRenderer { Mesh = FarLot, CastShadows = false });
             float h = layout.Range(2.5f, 9f);
-            Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, FarFacade, FarHaze);
-            if (layout.Range(0, 3) == 0)
+            var tower = Tower(world, piece, 0f, FarPieceWidth + 2f * Overlap, h, 2f, Start.FarFacade, Start.FarHaze);
+            // every piece has a spire, shown where its quarter has them
+            bool spired = layout.Range(0, 3) == 0;
+            var spire = world.CreateEntity("Spire", piece);
+            spire.Transform.LocalPosition = new Vector3(spired ? layout.Range(-1.5f, 1.5f) : 0.7f, h + 0.8f - 2f, 0f);
+            spire.Transform.LocalScale = new Vector3(0.12f, 1.6f, 0.12f);
+            spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther.Scaled(1.4f)), CastShadows = false });
+            spire.SetActive(spired);
+            var dress = piece.AddComponent(new DistrictDress
             {
-                var spire = world.CreateEntity("Spire", piece);
-                spire.Transform.LocalPosition = new Vector3(layout.Range(-1.5f, 1.5f), h + 0.8f - 2f, 0f);
-                spire.Transform.LocalScale = new Vector3(0.12f, 1.6f, 0.12f);
-                spire.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Palette.WallFarther.Scaled(1.4f)), CastShadows = false });
-            }
+                Kind = DistrictDress.Row.Far,
+                Rotation = posters,
+                FixedDistrict = endless ? -1 : 0,
+                Tower = tower.Transform,
+                Spire = spire,
+            });
+            dress.Fronts.Add(tower.GetComponent<MeshRenderer>()!.Material);
+            dress.AlternateFront.Add(false);
         }
         return layer;
     }
@@ -129,13 +126,13 @@ public static class CityLayers
         return t;
     }
 
-    private static Entity MiddleRow(World world, Entity root, GameRandom layout, bool endless)
+    private static Entity MiddleRow(World world, Entity root, GameRandom layout, bool endless, PosterRotation posters)
     {
         var layer = world.CreateEntity("MiddleRow", root);
         layer.Transform.Position = new Vector3(0f, 0f, MiddleZ);
         // the row stands still and only leapfrogs: moving it would touch every transform of its blocks each frame
         var designs = new List<Template>();
-        for (int i = 0; i < 5; i++) designs.Add(CityBlock(i, layout.Range(0, int.MaxValue)));
+        for (int i = 0; i < 5; i++) designs.Add(CityBlock(i, layout.Range(0, int.MaxValue), posters, endless ? -1 : 0));
         if (endless)
         {
             layer.AddComponent(new BackgroundBuildingScroll { BuildingTemplate = designs });
@@ -151,7 +148,7 @@ public static class CityLayers
     }
 
     /// <summary>One design of a 20-unit city block: three to five buildings side by side, dressed roofs, sometimes a big wheel.</summary>
-    private static Template CityBlock(int design, int shapeSeed) => new("CityBlock" + design, root =>
+    private static Template CityBlock(int design, int shapeSeed, PosterRotation posters, int fixedDistrict) => new("CityBlock" + design, root =>
     {
         var world = root.World;
         var shape = new GameRandom(shapeSeed);
@@ -163,20 +160,33 @@ public static class CityLayers
         float sum = 0f;
         for (int i = 0; i < count; i++) sum += widths[i] = shape.Range(0.6f, 1.4f);
         float x = left;
+        var dress = new DistrictDress
+        {
+            Kind = DistrictDress.Row.Middle,
+            Rotation = posters,
+            FixedDistrict = fixedDistrict,
+            Middle = BlockLeft + span * 0.5f,
+        };
         for (int i = 0; i < count; i++)
         {
             float w = widths[i] / sum * span;
             float top = shape.Range(0.6f, 4f);
-            var facade = (i + design) % 2 == 0 ? MidFacadeA : MidFacadeB;
-            Tower(world, root, x + w * 0.5f, w + 2f * Overlap, top, 3f, facade, Color.White);
-            Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, design * 7 + i);
+            bool alternate = (i + design) % 2 != 0;
+            var tower = Tower(world, root, x + w * 0.5f, w + 2f * Overlap, top, 3f, alternate ? Start.MiddleFacadeB : Start.MiddleFacadeA, Color.White);
+            dress.Fronts.Add(tower.GetComponent<MeshRenderer>()!.Material);
+            dress.AlternateFront.Add(alternate);
+            dress.Towers.Add(tower.Transform);
+            var roof = Dress(world, root, new Vector3(x + w * 0.5f, top, -0.6f), w, design * 7 + i);
+            dress.Roofs.Add(roof);
+            dress.RoofTops.Add(roof.Transform);
             x += w;
         }
+        root.AddComponent(dress);
         if (design == 2) BigWheel(world, root, new Vector3(BlockLeft + 10f, 6.5f, 1.6f));
     });
 
     /// <summary>One roof's props: one of the front list and one of the back list stay, chosen when it is made.</summary>
-    private static void Dress(World world, Entity parent, Vector3 roofTop, float width, int variety)
+    private static SetRoofElement Dress(World world, Entity parent, Vector3 roofTop, float width, int variety)
     {
         var roof = world.CreateEntity("Roof", parent);
         roof.Transform.LocalPosition = roofTop;
@@ -190,6 +200,7 @@ public static class CityLayers
         dress.BackwardElements.Add(RoofProps.Billboard(roof, new Vector3(half * 0.6f, 0f, 0.6f), MathF.Min(1.8f, width * 0.5f)).Transform);
         dress.BackwardElements.Add(RoofProps.Neon(roof, new Vector3(half * 0.6f, 0.1f, 0f), colors[variety % colors.Length], failing: variety % 2 == 0).Transform);
         dress.BackwardElements.Add(RoofProps.FlowerPots(roof, new Vector3(half * 0.5f, 0f, 0f)).Transform);
+        return dress;
     }
 
     /// <summary>A big wheel turning behind a block, its gondolas hanging upright.</summary>
@@ -236,7 +247,7 @@ public static class CityLayers
         }
     }
 
-    private static Entity NearRoofs(World world, Entity root, GameRandom layout, bool endless)
+    private static Entity NearRoofs(World world, Entity root, GameRandom layout, bool endless, PosterRotation posters)
     {
         var layer = world.CreateEntity("NearRoofs", root);
         layer.Transform.Position = new Vector3(0f, 0f, NearZ);
@@ -248,8 +259,9 @@ public static class CityLayers
             var piece = world.CreateEntity("BackRoof", layer);
             float top = layout.Range(-0.35f, 0.25f);
             piece.Transform.Position = new Vector3(x0 + i * NearPieceWidth, top, NearZ);
-            piece.AddComponent(new MeshRenderer { Mesh = NearRoof, Material = new Material(Color.White), CastShadows = false });
-            Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, NearFacade, Color.White);
+            var roof = new Material(Color.White);
+            piece.AddComponent(new MeshRenderer { Mesh = NearRoof, Material = roof, CastShadows = false });
+            var front = Tower(world, piece, 0f, NearPieceWidth + 2f * Overlap, -0.16f, 1.8f, Start.NearFacade, Color.White);
             var dress = piece.AddComponent(new SetRoofElement());
             dress.ForwardElement.Add(RoofProps.Antenna(piece, new Vector3(-1.4f, 0f, 0.3f)).Transform);
             dress.ForwardElement.Add(RoofProps.WaterTank(piece, new Vector3(-1.2f, 0f, 0.4f)).Transform);
@@ -258,6 +270,10 @@ public static class CityLayers
             dress.BackwardElements.Add(RoofProps.FlowerPots(piece, new Vector3(1.0f, 0f, -0.3f)).Transform);
             dress.BackwardElements.Add(RoofProps.Neon(piece, new Vector3(1.1f, 0.25f, 0.2f), i % 2 == 0 ? Color.Rgb(255, 70, 150) : Color.Rgb(60, 220, 255), failing: i % 3 == 0).Transform);
             if (i % 2 == 0) RoofProps.Lamp(piece, new Vector3(0.2f, 0f, -0.7f));
+            var quarter = piece.AddComponent(new DistrictDress { Kind = DistrictDress.Row.Near, Rotation = posters, FixedDistrict = endless ? -1 : 0, Roof = roof });
+            quarter.Fronts.Add(front.GetComponent<MeshRenderer>()!.Material);
+            quarter.AlternateFront.Add(false);
+            quarter.Roofs.Add(dress);
         }
         return layer;
     }

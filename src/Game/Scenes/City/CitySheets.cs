@@ -3,7 +3,7 @@ using ZarnPolice.Engine.Rendering;
 namespace ZarnPolice.Game.Scenes.City;
 
 /// <summary>
-/// Sprite sheets of the city's billboards: 4 x 4 posters in one texture. A sheet's first row is stored at the bottom
+/// The sprite sheet of the city's neon signs: 4 x 4 tube pictures in one texture. A sheet's first row is stored at the bottom
 /// of the picture, the row the sampler reaches at the top of the texture's v range, which is where a sign's cell
 /// draw starts counting.
 /// </summary>
@@ -12,9 +12,7 @@ public static class CitySheets
     public const int Cells = 4;
     private const int Cell = 32;
 
-    private static TextureData? posters, neon;
-
-    public static TextureData Posters => posters ??= MakePosters();
+    private static TextureData? neon;
 
     /// <summary>Neon signs: white tubes on nothing, tinted and dimmed by the sign's light.</summary>
     public static TextureData Neon => neon ??= MakeNeon();
@@ -67,50 +65,6 @@ public static class CitySheets
                     t.FillRect(x0 + 18, y0 + 15, 4, 2, tube); t.FillRect(x0 + 18, y0 + 19, 5, 2, tube);
                     t.FillRect(x0 + 24, y0 + 11, 2, 10, tube); t.FillRect(x0 + 29, y0 + 11, 2, 10, tube);
                     for (int k = 0; k < 5; k++) t.FillRect(x0 + 25 + k, y0 + 12 + k * 2, 1, 2, tube);
-                    break;
-            }
-        }
-        return t;
-    }
-
-    private static readonly Color[] Backs =
-    {
-        Color.Rgb(230, 70, 90), Color.Rgb(60, 170, 220), Color.Rgb(250, 200, 60), Color.Rgb(120, 210, 110),
-        Color.Rgb(170, 90, 220), Color.Rgb(240, 130, 50), Color.Rgb(40, 200, 190), Color.Rgb(240, 240, 230),
-    };
-
-    private static TextureData MakePosters()
-    {
-        var t = new TextureData(Cell * Cells, Cell * Cells, null, "posters") { Repeat = false };
-        for (int index = 0; index < Cells * Cells; index++)
-        {
-            int col = index % Cells, row = index / Cells;
-            int x0 = col * Cell, y0 = (Cells - 1 - row) * Cell;
-            var back = Backs[index % Backs.Length];
-            var ink = Backs[(index * 3 + 5) % Backs.Length].Scaled(0.45f);
-            t.FillRect(x0, y0, Cell, Cell, back);
-            t.FillRect(x0, y0, Cell, 2, Color.Rgb(30, 26, 40));
-            t.FillRect(x0, y0 + Cell - 2, Cell, 2, Color.Rgb(30, 26, 40));
-            switch (index % 4)
-            {
-                case 0: // a big round logo
-                    for (int y = 0; y < Cell; y++)
-                        for (int x = 0; x < Cell; x++)
-                        {
-                            float dx = x - Cell / 2f + 0.5f, dy = y - Cell / 2f + 0.5f;
-                            if (dx * dx + dy * dy < 100f) t.SetPixel(x0 + x, y0 + y, ink);
-                        }
-                    break;
-                case 1: // bold stripes
-                    for (int s = 0; s < 3; s++) t.FillRect(x0 + 4, y0 + 6 + s * 8, Cell - 8, 4, ink);
-                    break;
-                case 2: // a bottle
-                    t.FillRect(x0 + 13, y0 + 5, 6, 6, ink);
-                    t.FillRect(x0 + 10, y0 + 11, 12, 16, ink);
-                    break;
-                default: // an arrow
-                    t.FillRect(x0 + 5, y0 + 13, 14, 6, ink);
-                    for (int k = 0; k < 8; k++) t.FillRect(x0 + 19 + k, y0 + 8 + k, 1, 16 - 2 * k, ink);
                     break;
             }
         }

@@ -92,7 +92,7 @@ public static class RoofProps
         return group;
     }
 
-    /// <summary>A billboard on two legs showing one poster of the sheet, lit from below.</summary>
+    /// <summary>A billboard on two legs showing a poster of the sheet, lit from below; the city chooses which.</summary>
     public static Entity Billboard(Entity parent, Vector3 at, float width = 1.2f)
     {
         var board = parent.World.CreateEntity("Billboard", parent);
@@ -109,10 +109,10 @@ public static class RoofProps
         poster.AddComponent(new MeshRenderer
         {
             Mesh = Mesh.Quad,
-            Material = new Material(Color.White, CitySheets.Posters) { Emission = Color.Rgb(40, 30, 30) },
+            Material = new Material(Color.White, PosterSheet.Texture) { Emission = Color.Rgb(40, 30, 30) },
             CastShadows = false,
         });
-        poster.AddComponent(new AnimateTexture { colCount = CitySheets.Cells, rowCount = CitySheets.Cells, totalCells = CitySheets.Cells });
+        poster.AddComponent(new Poster());
         return board;
     }
 
