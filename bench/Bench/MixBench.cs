@@ -36,6 +36,13 @@ public static class MixBench
             WriteWav(path, Render(bank, levels, band, round, bomb, effects));
             Console.WriteLine($"mix: {path} (ride {RideSeconds:F0} s at band {band}, round {round}, then a {(bomb ? "bazooka " : "")}crash)");
         }
+        // a few clips alone, for their own figures (the explosion's energy above 150 Hz, the menus' theme)
+        foreach (var clip in new[] { bank.Explosion, bank.PoliceSiren, bank.MenuMusic, bank.Music })
+        {
+            string path = Path.Combine(dir, "clip-" + clip.Name + ".wav");
+            WriteWav(path, clip.Samples);
+            Console.WriteLine($"mix: {path}");
+        }
         Console.WriteLine($"mix: measure with: python3 bench/sound/loudness.py FILE --at 2 {RideSeconds:F0} --at {RideSeconds:F0} {RideSeconds + CrashSeconds:F1}");
     }
 

@@ -15,11 +15,13 @@ public sealed class AudioPlayer : IDisposable
 
     private readonly AudioSync? sync;
     private readonly Mixer? mixer;
+    private readonly Log log;
     private bool disposed;
 
     public AudioPlayer(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
         if (!AudioDeviceLog.Open(out int rate, out _))
         {
             log.Info("No audio device: playing without sound");
@@ -54,8 +56,17 @@ public sealed class AudioPlayer : IDisposable
             if (DateTime.UtcNow > until) return false;
             Thread.Sleep(1);
         }
+        log.Info($"Sound thread priority: {ThreadPriority}");
         return true;
     }
+
+    /// <summary>Whether the device's thread got its higher priority (see <see cref="SoundThread"/>), for the log.</summary>
+    public string ThreadPriority => SoundThread.Result switch
+    {
+        1 => "raised",
+        -1 => "ordinary (the system keeps priorities as they are)",
+        _ => "not known yet",
+    };
 
     /// <summary>Once a frame, after the world's update: starts, stops, loops, levels, mutes.</summary>
     public void Sync(World world)

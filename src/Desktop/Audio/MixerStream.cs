@@ -43,12 +43,21 @@ internal static unsafe class MixerStream
         open = false;
     }
 
+    // asked once on the device's own thread, the first time it asks for samples
+    [ThreadStatic]
+    private static bool ThreadRaised;
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
         var span = new Span<float>(buffer, (int)frames);
         try
         {
+            if (!ThreadRaised)
+            {
+                ThreadRaised = true;
+                SoundThread.Raise();
+            }
             var m = mixer;
             if (m == null) span.Clear();
             else m.Render(span);

@@ -39,7 +39,7 @@ public sealed class HazardWarning : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         var rider = level?.Player;
         if (rider == null || level!.IsPlayerDead)
         {
@@ -48,9 +48,9 @@ public sealed class HazardWarning : Component
         }
         float ahead = Transform.Position.X - rider.Transform.Position.X;
         bool now = ahead > 0f && ahead <= WarnDistance(Approach);
-        if (now && !warning) HazardWarnings.Live?.Raise(Kind);
+        if (now && !warning) HazardWarnings.Instance?.Raise(Kind);
         warning = now;
-        if (warning) HazardWarnings.Live?.Report(this, ahead);
+        if (warning) HazardWarnings.Instance?.Report(this, ahead);
     }
 
     protected override void OnDisabled() => warning = false;

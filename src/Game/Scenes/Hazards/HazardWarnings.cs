@@ -23,7 +23,14 @@ public sealed class HazardWarnings : Component
     public static readonly Color BallColor = Color.Rgb(60, 220, 255);
     public static readonly Color TruckColor = Color.Rgb(255, 214, 40);
 
-    public static HazardWarnings? Instance;
+    private static HazardWarnings? instance;
+
+    /// <summary>The warnings of the loaded run scene; null once its scene is gone.</summary>
+    public static HazardWarnings? Instance
+    {
+        get => instance is { IsDestroyed: false } ? instance : null;
+        internal set => instance = value;
+    }
 
     /// <summary>Raised on the frame a hazard's warning begins, with what it is.</summary>
     public event Action<HazardKind>? WarningStarted;
@@ -36,17 +43,10 @@ public sealed class HazardWarnings : Component
     private int reported;
     private Camera? camera;
 
-    public static HazardWarnings? Live => Instance != null && !Instance.IsDestroyed ? Instance : null;
-
     /// <summary>Warnings begun so far in this run, of each kind (for diagnostics and tests).</summary>
     public int[] Started { get; } = new int[3];
 
     protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     internal void Raise(HazardKind kind)
     {

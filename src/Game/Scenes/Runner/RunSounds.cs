@@ -29,7 +29,7 @@ public static class RunSounds
         Add(world, Tags.JumpAudio, bank?.Jump, loop: false, volume: 0.7f);
         Add(world, Tags.CoinAudio, bank?.Coin, loop: false, volume: 0.6f);
         Add(world, Tags.PowerTakeSound, bank?.PowerTaken, loop: false, volume: 0.8f);
-        var bomb = Add(world, Tags.BombSound, bank?.Explosion, loop: false, volume: 0.6f);
+        var bomb = Add(world, Tags.BombSound, bank?.Explosion, loop: false, volume: 0.8f);
 
         var layers = world.CreateEntity("MusicLayers");
         int count = bank?.MusicLayers.Count ?? 0;

@@ -159,7 +159,7 @@ internal static class SoundEffects
             lp += k * (w - lp);
             lp2 += k * (lp - lp2);
             low += Synth.LowPassCoefficient(220f, rate) * (lp2 - low);
-            float body = 1.4f * (lp2 - 0.7f * low) * Synth.Strike(t, 0.003f, 3.2f);
+            float body = 1.4f * (lp2 - 0.7f * low) * Synth.Strike(t, 0.003f, 2.6f);
             // debris: sparse clicks that thin out
             float chance = 0.004f * MathF.Exp(-t * 3f);
             if (t > 0.04f && (sparks.Next() * 0.5f + 0.5f) < chance) spark = 0.6f * (sparks.Next() > 0f ? 1f : -1f);
@@ -169,6 +169,10 @@ internal static class SoundEffects
             float boom = 0.45f * Synth.Sine(phase) * Synth.Strike(t, 0.004f, 5f);
             s[i] = crack + body + spark + boom;
         }
+        // driven into saturation, as a real blast overloads a microphone: the body comes up to the crack's level
+        // and gains the overtones small speakers need
+        float peak = ClipShaping.Peak(s);
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(4f * s[i] / peak);
         return Finish(s, rate);
     }
 
