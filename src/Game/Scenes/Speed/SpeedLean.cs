@@ -30,7 +30,7 @@ public sealed class SpeedLean : Component
         if (view == null) return;
         // the framing's own view for this frame: what it set, or, if it left the view alone, what it set before
         if (view.FieldOfView != lastSet) framed = view.FieldOfView;
-        float target = Widest * SpeedFeel.Of(LevelManager.Live, out _);
+        float target = Widest * SpeedFeel.Of(LevelManager.Instance, out _);
         // game time: a paused run keeps its view
         float dt = World.Clock.DeltaTime;
         open += (target - open) * (1f - MathF.Exp(-dt * 3f / Ease));

@@ -47,7 +47,7 @@ public sealed class SpeedLines : Component
     {
         if (camera == null || !camera.IsActiveAndEnabled) camera = Camera.Main(World);
         if (camera == null) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         float feel = SpeedFeel.Of(level, out SkaterController? rider);
         bool boosting = rider != null && level!.SpeedBoostPower;
         Transform.Position = camera.Transform.Position;

@@ -32,7 +32,7 @@ public sealed class WheelDust : Component
     protected override void OnLateUpdate()
     {
         if (dust == null) return;
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         float feel = SpeedFeel.Of(level, out SkaterController? rider);
         if (rider == null)
         {
