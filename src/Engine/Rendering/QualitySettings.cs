@@ -68,7 +68,4 @@ public sealed class QualitySettings
     public int Msaa => Current.Msaa;
 
     public float RenderScale => Current.RenderScale;
-
-    /// <summary>The same as <see cref="Core.World.Quality"/>, kept while other branches still call it.</summary>
-    public static QualitySettings Of(Core.World world) => world.Quality;
 }

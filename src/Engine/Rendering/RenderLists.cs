@@ -1,4 +1,3 @@
-using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Rendering;
 
@@ -17,9 +16,6 @@ public sealed class RenderLists
     internal RenderLists()
     {
     }
-
-    /// <summary>The same as <see cref="World.Rendering"/>, kept while other branches still call it.</summary>
-    public static RenderLists Of(World world) => world.Rendering;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 

@@ -19,9 +19,6 @@ public sealed class PlatformServices
         App = new AppLifetime();
     }
 
-    /// <summary>The same as <see cref="World.Services"/>, kept while other branches still call it.</summary>
-    public static PlatformServices Of(World world) => world.Services;
-
     public IAdService Ads { get; set; }
 
     public IShareSheet Share { get; set; }

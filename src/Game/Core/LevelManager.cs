@@ -73,9 +73,6 @@ public sealed partial class LevelManager : Component
         CurrentCoinValue = 1;
     }
 
-    /// <summary>The older name of <see cref="Instance"/>, kept while other branches still call it.</summary>
-    public static LevelManager? Live => Instance;
-
     protected override void OnCreated()
     {
         if (World.Settings.GetString(PrefKeys.Sound) == "1") Audio?.Play();

@@ -91,7 +91,7 @@ public sealed class RunSoundCues : Component
             if (shown > 0) Play(Banner);
         }
 
-        var run = RunRecorder.Live;
+        var run = RunRecorder.Instance;
         if (!bestHeard && run != null && run.Finished && run.NewBest)
         {
             bestHeard = true;

@@ -37,9 +37,6 @@ public sealed class RunRecorder : Component
         internal set => instance = value;
     }
 
-    /// <summary>The older name of <see cref="Instance"/>, kept while other branches still call it.</summary>
-    public static RunRecorder? Live => Instance;
-
     protected override void OnCreated()
     {
         Instance = this;

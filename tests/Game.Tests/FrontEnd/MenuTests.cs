@@ -105,7 +105,9 @@ public class MenuTests
         about.ShowAbout();
         Assert.Equal(home, CamChange.target);
 
-        f.Click("AboutBackButton");
+        // the keys' back on the about panel presses its back sign
+        f.Key(Key.Escape);
+        f.Step();
         Assert.Equal(499, glide.Delay);
         f.Step(499);
         Assert.False(animator.Enabled);
@@ -113,6 +115,41 @@ public class MenuTests
         Assert.True(animator.Enabled);
         Assert.True(Vector3.Distance(camera.Transform.Position, home) < 0.01f);
         Assert.NotNull(f.World.FindByName("PlayButton"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 900)]
+    [InlineData(2560, 1080)]
+    public void The_about_board_shows_whole_with_one_back_control_and_words_for_the_desktop(int width, int height)
+    {
+        using var f = Home();
+        f.World.ScreenSize = new Vector2(width, height);
+        f.Click("AboutButton");
+        f.Step(300);
+        var camera = Camera.Main(f.World)!;
+        var board = f.World.FindByName("AboutBoard")!.Transform;
+        foreach (var corner in new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f) })
+        {
+            var world = board.Position + corner * board.LocalScale;
+            var at = camera.WorldToScreenPoint(world, f.World.ScreenSize);
+            Assert.True(at.Z > 0f && at.X >= 0f && at.X <= width && at.Y >= 0f && at.Y <= height, $"board corner at {at}");
+        }
+
+        var backs = 0;
+        var words = new List<string>();
+        foreach (var e in f.World.Entities)
+        {
+            if (!e.ActiveInHierarchy) continue;
+            if (e.GetComponent<Text3D>() is { } sign) words.Add(sign.Value);
+            if (e.GetComponent<Text>() is { } label) words.Add(label.Value);
+        }
+        foreach (var w in words)
+        {
+            if (w.Contains("BACK", StringComparison.OrdinalIgnoreCase)) backs++;
+            Assert.DoesNotContain("tap", w, StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.Equal(1, backs);
     }
 
     [Fact]

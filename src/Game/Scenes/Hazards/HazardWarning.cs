@@ -39,7 +39,7 @@ public sealed class HazardWarning : Component
 
     protected override void OnUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         var rider = level?.Player;
         if (rider == null || level!.IsPlayerDead)
         {

@@ -40,7 +40,7 @@ public sealed class CoinCounterPulse : Component
 
     protected override void OnLateUpdate()
     {
-        var level = LevelManager.Live;
+        var level = LevelManager.Instance;
         if (level == null || rect == null) return;
         int coins = level.CoinCollectedInLevel;
         if (coins > seen) left = Length;

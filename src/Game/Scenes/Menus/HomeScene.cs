@@ -19,7 +19,12 @@ public static class HomeScene
 {
     /// <summary>Where the camera looks at the about panel from.</summary>
     public static readonly Vector3 AboutEye = new(40f, 1.6f, -3.6f);
-    public static readonly Vector3 AboutBoard = new(40f, 1.6f, 1.2f);
+
+    /// <summary>
+    /// The about board stands where the camera's line of sight from <see cref="AboutEye"/> meets it: the camera keeps
+    /// the home view's slight downward look, so the board sits that much lower and shows whole.
+    /// </summary>
+    public static readonly Vector3 AboutBoard = SightAt(AboutEye, 1.2f);
 
     public const float IdleSeconds = 16f;
 
@@ -90,9 +95,9 @@ public static class HomeScene
 
         var aboutUi = MenuKit.Widget(world, canvas, "AboutUi", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         aboutUi.GetComponent<UiRect>()!.Stretch();
-        var aboutBack = MenuKit.Button(world, aboutUi, "AboutBackButton", "BACK", new Vector2(0f, 1f), new Vector2(30f, -30f),
-            new Vector2(200f, 60f), () => world.FindComponent<Aboutback>()?.Back(), 32f);
-        aboutUi.AddComponent(new MenuNavigator { Items = { aboutBack.Entity }, BackItem = aboutBack.Entity });
+        // the board's own back sign is the panel's one back control, for the pointer and the keys alike
+        var aboutBack = world.FindByName("AboutBack")!;
+        aboutUi.AddComponent(new MenuNavigator { Items = { aboutBack }, BackItem = aboutBack });
         aboutUi.SetActive(false);
 
         buttons.AddComponent(new MenuNavigator
@@ -173,11 +178,11 @@ public static class HomeScene
     {
         var board = world.CreateEntity("AboutBoard");
         board.Transform.Position = AboutBoard;
-        board.Transform.LocalScale = new Vector3(4.4f, 2.6f, 0.1f);
+        board.Transform.LocalScale = new Vector3(4.4f, 2.4f, 0.1f);
         board.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(Color.Rgb(30, 22, 50)) { Emission = Color.Rgb(14, 10, 26) } });
         Line(world, "AboutTitle", "GUDO BEMLA ZARN POLICE", 0.85f, 0.28f, Palette.Gold);
         Line(world, "AboutLine1", "Ride the roofs and roads of the city at dusk.", 0.42f, 0.13f, Palette.HudText);
-        Line(world, "AboutLine2", "Tap to jump, tap again in the air to jump twice.", 0.2f, 0.13f, Palette.HudText);
+        Line(world, "AboutLine2", "Space or click: jump. Again in the air: jump twice.", 0.2f, 0.13f, Palette.HudText);
         Line(world, "AboutLine3", "Grab coins and powers. Stay ahead of the police.", -0.02f, 0.13f, Palette.HudText);
         Line(world, "AboutLine4", "Made by Zarn Games.", -0.36f, 0.15f, Palette.Horizon);
 
@@ -187,9 +192,17 @@ public static class HomeScene
         back.AddComponent(new MeshRenderer { Mesh = Mesh.Cube, Material = new Material(MenuKit.PlayFill) { Emission = Color.Rgb(90, 40, 20) } });
         back.AddComponent(new BoxCollider());
         back.AddComponent(new Aboutback());
+        back.AddComponent(new PickPress { Message = nameof(Aboutback.Back) });
         var label = world.CreateEntity("AboutBackLabel");
         label.Transform.Position = back.Transform.Position - new Vector3(0f, 0f, 0.05f);
         label.AddComponent(new Text3D { Value = "BACK", Size = 0.2f, Color = Palette.HudText });
+    }
+
+    /// <summary>Where the home view's line of sight from an eye crosses the depth <paramref name="z"/>.</summary>
+    private static Vector3 SightAt(Vector3 eye, float z)
+    {
+        var look = MenuBackdrop.LookAt - MenuBackdrop.Eye;
+        return eye + look * ((z - eye.Z) / look.Z);
     }
 
     private static void Line(World world, string name, string text, float y, float size, Color color)
