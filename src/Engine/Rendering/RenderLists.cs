@@ -1,4 +1,3 @@
-
 namespace ZarnPolice.Engine.Rendering;
 
 /// <summary>
