@@ -113,6 +113,12 @@ public sealed class World : IDisposable
     /// <summary>The screen (window) size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>What sees each frame before it runs (a run being recorded or played back); null for none.</summary>
+    public IFrameFeed? Feed { get; set; }
+
+    /// <summary>The feed held this frame still: it did not run.</summary>
+    public bool FrameHeld { get; private set; }
+
     /// <summary>Every live entity in creation order.</summary>
     public IReadOnlyList<Entity> Entities => entities;
 
@@ -253,6 +259,8 @@ public sealed class World : IDisposable
     /// <summary>One frame up to drawing, with the real time that passed since the last frame.</summary>
     public void Update(float realStep)
     {
+        FrameHeld = Feed != null && !Feed.BeforeFrame(this, ref realStep);
+        if (FrameHeld) return;
         Clock.BeginFrame(realStep);
         Ui.ProcessPointer(Input);
 
@@ -282,7 +290,8 @@ public sealed class World : IDisposable
     /// <summary>After drawing: end-of-frame waits, the frame's input is forgotten, a requested scene loads.</summary>
     public void EndFrame()
     {
-        Coroutines.ResumeEndOfFrame();
+        if (!FrameHeld) Coroutines.ResumeEndOfFrame();
+        FrameHeld = false;
         FlushDestroyed();
         Input.EndFrame();
         Scenes.ApplyPending();

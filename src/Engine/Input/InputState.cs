@@ -115,6 +115,16 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => held[(int)key] = false;
 
+    /// <summary>Marks a key as held since an earlier frame, without a press this frame (a replay's own state).</summary>
+    public void HoldKey(Key key) => held[(int)key] = true;
+
+    /// <summary>Puts the pointer down at a place without a press this frame (a replay's own state).</summary>
+    public void HoldPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        PointerDown = true;
+    }
+
     /// <summary>Forgets what happened this frame; held keys and the pointer position stay.</summary>
     public void EndFrame()
     {

@@ -36,7 +36,8 @@ public sealed class RunControls : Component
     protected override void OnApplicationPause(bool paused)
     {
         // a player who left while a pop-up of the game's own was up is told of it only on the return
-        if (!World.PlayerLeft) return;
+        // a watched run presses pause only where its tape says
+        if (!World.PlayerLeft || Records.TapePlayer.Watching) return;
         var level = LevelManager.Instance;
         if (level == null || level.IsPlayerDead || level.IsGamePaused) return;
         if (Shown(Pause)) World.Ui.Click(Pause);

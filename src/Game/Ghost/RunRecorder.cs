@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Records;
 using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Game.Ghost;
@@ -14,6 +15,15 @@ public sealed class RunRecorder : Component
     public int Seed;
     public bool Race;
     public string Character = "Gudo";
+
+    /// <summary>The run is a record played back: it is not counted.</summary>
+    public bool Watch;
+
+    /// <summary>The run's tape, kept with the run among the records when it is one of the longest.</summary>
+    public TapeRecorder? Tape;
+
+    /// <summary>The tutorial's state at the run's start, kept with its record.</summary>
+    public byte Tutorial;
 
     public GhostTrack Track { get; } = new();
 
@@ -41,6 +51,7 @@ public sealed class RunRecorder : Component
     {
         Instance = this;
         BestBefore = BestRun.Distance(World.Settings);
+        Tutorial = TutorialState.Of(World.Settings);
     }
 
     protected override void OnLateUpdate()
@@ -51,7 +62,18 @@ public sealed class RunRecorder : Component
         if (level.IsPlayerDead)
         {
             Finished = true;
+            if (Watch) return;
             NewBest = BestRun.Finish(World.Settings, World.Blobs, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
+            RunRecords.Add(World, new RunRecord
+            {
+                Distance = level.Score,
+                Coins = level.CoinCollectedInLevel,
+                Character = Character,
+                WhenUtc = World.Services.Clock.LocalNow.ToUniversalTime(),
+                Seed = Seed,
+                Tutorial = Tutorial,
+                Tape = Tape?.Tape,
+            });
             return;
         }
         if (World.Clock.DeltaTime > 0f && level.Player != null) Track.Add(level.Player.Transform.Position);

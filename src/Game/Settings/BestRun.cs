@@ -82,13 +82,13 @@ public static class BestRun
     /// <summary>
     /// Starts a run's street: a race takes the best run's seed, any other run a fresh one from the game's generator.
     /// The generator is then seeded with it, so everything the street draws follows from that one number.
-    /// Returns the seed, and whether this run is a race.
+    /// A watched record's run takes the record's own seed. Returns the seed, and whether this run is a race.
     /// </summary>
-    public static (int Seed, bool Race) BeginRun(World world)
+    public static (int Seed, bool Race) BeginRun(World world, int? watchedSeed = null)
     {
-        bool race = RacePending && CanRace(world.Settings, world.Blobs);
+        bool race = watchedSeed == null && RacePending && CanRace(world.Settings, world.Blobs);
         RacePending = false;
-        int seed = race ? world.Settings.GetInt(BestRunKeys.BestSeed) : world.Random.Range(1, int.MaxValue);
+        int seed = watchedSeed ?? (race ? world.Settings.GetInt(BestRunKeys.BestSeed) : world.Random.Range(1, int.MaxValue));
         world.Reseed(seed);
         return (seed, race);
     }

@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Scenes.Menus;
+using ZarnPolice.Game.Scenes.Records;
 
 namespace ZarnPolice.Game.Scenes.Ghost;
 
@@ -23,7 +24,7 @@ public static class BestRunWidgets
 
     /// <summary>
     /// Adds to the home menu, at its top left: the settings button (and its panel), "Race your best" and the best
-    /// line. Returns the buttons, for the menu's key order.
+    /// line, and the records. Returns the buttons, for the menu's key order.
     /// </summary>
     public static Entity[] Home(World world, Entity menuRoot, Entity buttons)
     {
@@ -36,7 +37,10 @@ public static class BestRunWidgets
         choice.RaceButton = race.Entity;
         choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(520f, 30f), 22f,
             Palette.Gold, TextAlign.Left);
-        return new[] { settings.Entity, race.Entity };
+        var records = RecordsPanel.Build(world, menuRoot, buttons);
+        var recordsButton = MenuKit.Button(world, buttons, "RecordsButton", "Records", Vector2.Zero, new Vector2(256f, 24f), new Vector2(220f, 52f),
+            records.Open, 26f);
+        return new[] { settings.Entity, race.Entity, recordsButton.Entity };
     }
 
     /// <summary>A settings button under the pause dialog's box, opening the panel in its place.</summary>

@@ -3,6 +3,8 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Comfort;
 using ZarnPolice.Game.Ghost;
+using ZarnPolice.Game.Records;
+using ZarnPolice.Game.Scenes.Records;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Settings;
 
@@ -22,8 +24,20 @@ public static class RaceScene
     /// <summary>Call first in a run scene's build, before anything draws from the random generator.</summary>
     public static RunRecorder Build(World world, string character)
     {
-        var (seed, race) = BestRun.BeginRun(world);
-        var recorder = world.CreateEntity("RunRecorder").AddComponent(new RunRecorder { Seed = seed, Race = race, Character = character });
+        var watched = RunRecords.WatchPending;
+        RunRecords.WatchPending = null;
+        // made before anything else, so that it sees every frame and the settings the run reads are its own
+        var tape = watched != null ? null : world.CreateEntity("RunTape").AddComponent(new TapeRecorder());
+        if (watched != null) WatchOverlay.Build(world, watched);
+        var (seed, race) = BestRun.BeginRun(world, watched?.Seed);
+        var recorder = world.CreateEntity("RunRecorder").AddComponent(new RunRecorder
+        {
+            Seed = seed,
+            Race = race,
+            Character = character,
+            Watch = watched != null,
+            Tape = tape,
+        });
         world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)
         {
