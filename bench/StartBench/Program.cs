@@ -92,11 +92,13 @@ int Headless(int minutes)
     Console.WriteLine($"{minutes} minutes of --autoplay headless: {seconds:F2} s of real time for {gameSeconds:F0} s of game " +
                       $"time, {gameSeconds / seconds:F0}x real time (target at least 300x)");
     double update = stats.GetProperty("updateMeanUs").GetDouble();
-    var pilot = stats.GetProperty("pilotMeanUs");
+    // an older build (to compare with) may not time its pilot or count its loads
+    bool timed = stats.TryGetProperty("pilotMeanUs", out var pilot) && pilot.ValueKind == JsonValueKind.Number;
     Console.WriteLine($"world update {update:F1} us a frame (p99 {stats.GetProperty("updateP99Us").GetDouble():F1} us); pilot " +
-                      (pilot.ValueKind == JsonValueKind.Number ? $"{pilot.GetDouble():F1} us, {pilot.GetDouble() / update:F2}x the update (target at most 0.5)" : "not timed"));
+                      (timed ? $"{pilot.GetDouble():F1} us, {pilot.GetDouble() / update:F2}x the update (target at most 0.5)" : "not timed"));
     Console.WriteLine($"allocated after the warm-up: {stats.GetProperty("allocatedBytesAfterWarmup")} B " +
-                      $"(worst frame {stats.GetProperty("allocatedBytesWorstFrame")} B); scene loads {stats.GetProperty("sceneLoads")}");
+                      $"(worst frame {stats.GetProperty("allocatedBytesWorstFrame")} B); scene loads " +
+                      (stats.TryGetProperty("sceneLoads", out var loads) ? loads.ToString() : "not counted"));
     return 0;
 }
 
