@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Runner;
+using ZarnPolice.Game.Scenes.Hazards;
 
 namespace ZarnPolice.Game.Effects;
 
@@ -10,7 +11,8 @@ namespace ZarnPolice.Game.Effects;
 /// The hazards' sounds: a warning (a truck's horn, a ball's whistle, the bazooka's launch tone is its own) at least
 /// <see cref="WarnSeconds"/> before the hazard could reach the rider, then the sound of it moving (a truck waking,
 /// a ball rolling, a shell fired). The warning is timed as if the hazard came at the rider at once, at its top
-/// speed, so the real hazard, which waits for the rider, is always later than that.
+/// speed, so the real hazard, which waits for the rider, is always later than that. Where the run shows its own
+/// warnings (<see cref="HazardWarnings"/>), the sound starts with the marker instead, so eye and ear are told at once.
 /// </summary>
 public sealed class HazardSoundCues : Component
 {
@@ -41,6 +43,32 @@ public sealed class HazardSoundCues : Component
     private bool[] shellOut = Array.Empty<bool>();
     private bool[] ballOut = Array.Empty<bool>();
     private bool gathered;
+    private HazardWarnings? warnings;
+
+    protected override void OnStart()
+    {
+        // only this world's warnings: another world's may still be alive in the same process
+        var live = HazardWarnings.Instance;
+        warnings = live != null && live.World == World ? live : null;
+        if (warnings != null) warnings.WarningStarted += OnWarning;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (warnings != null) warnings.WarningStarted -= OnWarning;
+    }
+
+    private void OnWarning(HazardKind kind)
+    {
+        var level = LevelManager.Instance;
+        if (level == null || level.IsPlayerDead) return;
+        Play(kind switch
+        {
+            HazardKind.Truck => TruckHorn,
+            HazardKind.Ball => BallWhistle,
+            _ => BazookaWarn,
+        });
+    }
 
     protected override void OnLateUpdate()
     {
@@ -106,7 +134,7 @@ public sealed class HazardSoundCues : Component
             float ahead = t.Transform.Position.X - x;
             // a truck the rider has passed is ready to warn again when its segment comes round once more
             if (ahead < -2f && !t.Awake) truckWarned[i] = false;
-            if (!truckWarned[i] && !t.Awake && ahead > 0f && TruckReach(t, ahead, speed) <= WarnSeconds + WarnMargin)
+            if (warnings == null && !truckWarned[i] && !t.Awake && ahead > 0f && TruckReach(t, ahead, speed) <= WarnSeconds + WarnMargin)
             {
                 truckWarned[i] = true;
                 if (alive) Play(TruckHorn);
@@ -130,7 +158,7 @@ public sealed class HazardSoundCues : Component
                 continue;
             }
             float ahead = l.Transform.Position.X - x;
-            if (launcherWarned[i] || ahead <= 0f) continue;
+            if (warnings != null || launcherWarned[i] || ahead <= 0f) continue;
             bool shell = l is BazukaLancher;
             if (LaunchReach(ahead, speed, shell ? ShellSpeed : BallSpeed) > WarnSeconds + WarnMargin) continue;
             launcherWarned[i] = true;

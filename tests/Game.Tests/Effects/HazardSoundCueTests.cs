@@ -132,4 +132,22 @@ public class HazardSoundCueTests
         var truck = new TruckMove { speed = truckSpeed, direction = -1, ActiveRange = 6f };
         Assert.Equal(seconds, HazardSoundCues.TruckReach(truck, ahead, riderSpeed), 2);
     }
+
+    [Fact]
+    public void In_the_run_scene_each_warning_sounds_with_its_marker()
+    {
+        using var run = new ZarnPolice.Game.Tests.FrontEnd.RunSceneRun(sound: "1");
+        run.Step(3);
+        var cues = run.Named("SoundCues").GetComponent<AudioSource>()!;
+        var warnings = HazardWarnings.Instance!;
+        var heard = new List<string?>();
+        foreach (var kind in new[] { HazardKind.Truck, HazardKind.Ball, HazardKind.Bazooka })
+        {
+            int from = cues.OneShotCount;
+            warnings.Raise(kind);
+            Assert.Equal(from + 1, cues.OneShotCount);
+            heard.Add(cues.GetOneShot(from)?.Name);
+        }
+        Assert.Equal(new[] { "TruckHorn", "BallWhistle", "BazookaWarn" }, heard);
+    }
 }

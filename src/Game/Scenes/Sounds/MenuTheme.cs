@@ -15,7 +15,7 @@ internal static class MenuTheme
 
     private static readonly int[] BassRoots = { 48, 45, 41, 43, 48, 45, 50, 43 };
 
-    private static readonly int[][] Chords =
+    private static readonly int[][] ChordNotes =
     {
         new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 67 }, new[] { 53, 57, 60, 64 }, new[] { 55, 59, 62, 65 },
         new[] { 60, 64, 67, 71 }, new[] { 57, 60, 64, 67 }, new[] { 50, 53, 57, 60 }, new[] { 55, 59, 62, 67 },
@@ -37,10 +37,25 @@ internal static class MenuTheme
     public static float[] Render(int rate)
     {
         int stepSamples = rate * 60 / BeatsPerMinute / 4;
-        var buffer = new float[stepSamples * StepsPerBar * Bars];
-        var noise = new Noise(808);
-        float barSeconds = StepsPerBar * stepSamples / (float)rate;
+        int length = stepSamples * StepsPerBar * Bars;
+        // the four parts are written each into its own buffer, side by side, then summed
+        var parts = new float[4][];
+        for (int i = 0; i < parts.Length; i++) parts[i] = new float[length];
+        Parallel.Invoke(
+            () => Drums(parts[0], rate, stepSamples),
+            () => BassLine(parts[1], rate, stepSamples),
+            () => Chords(parts[2], rate, stepSamples),
+            () => Melody(parts[3], rate, stepSamples));
+        var buffer = parts[0];
+        for (int p = 1; p < parts.Length; p++)
+            for (int i = 0; i < length; i++) buffer[i] += parts[p][i];
+        ClipShaping.Finish(buffer, rate, loop: true, 0, 0, 0.85f);
+        return buffer;
+    }
 
+    private static void Drums(float[] buffer, int rate, int stepSamples)
+    {
+        var noise = new Noise(808);
         for (int bar = 0; bar < Bars; bar++)
         {
             int barStart = bar * StepsPerBar * stepSamples;
@@ -51,29 +66,43 @@ internal static class MenuTheme
                 if (beat % 2 == 0) SoftKick(buffer, barStart + beat * 4 * stepSamples, rate);
                 else Rim(buffer, barStart + beat * 4 * stepSamples, rate, ref noise);
             }
+        }
+    }
 
-            // the bass walks root, fifth, octave, fifth
-            int root = BassRoots[bar];
-            int[] walk = { 0, 7, 12, 7 };
+    // the bass walks root, fifth, octave, fifth
+    private static void BassLine(float[] buffer, int rate, int stepSamples)
+    {
+        int[] walk = { 0, 7, 12, 7 };
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int barStart = bar * StepsPerBar * stepSamples;
             for (int beat = 0; beat < 4; beat++)
-                Bass(buffer, barStart + beat * 4 * stepSamples, stepSamples * 3.2f / rate, Synth.Midi(root + walk[beat]), rate);
+                Bass(buffer, barStart + beat * 4 * stepSamples, stepSamples * 3.2f / rate, Synth.Midi(BassRoots[bar] + walk[beat]), rate);
+        }
+    }
 
-            // the chord on the one, and pushed on the "and" of two
-            foreach (int note in Chords[bar])
+    // the chord on the one, and pushed on the "and" of two
+    private static void Chords(float[] buffer, int rate, int stepSamples)
+    {
+        float barSeconds = StepsPerBar * stepSamples / (float)rate;
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int barStart = bar * StepsPerBar * stepSamples;
+            foreach (int note in ChordNotes[bar])
             {
                 Piano(buffer, barStart, barSeconds * 0.45f, Synth.Midi(note), rate, 0.07f);
                 Piano(buffer, barStart + 6 * stepSamples, barSeconds * 0.5f, Synth.Midi(note), rate, 0.05f);
             }
         }
+    }
 
+    private static void Melody(float[] buffer, int rate, int stepSamples)
+    {
         for (int i = 0; i < Tune.Length; i += 4)
         {
             int at = (Tune[i] * StepsPerBar + Tune[i + 1]) * stepSamples;
             Bell(buffer, at, Tune[i + 2] * stepSamples / (float)rate, Synth.Midi(Tune[i + 3]), rate);
         }
-
-        ClipShaping.Finish(buffer, rate, loop: true, 0, 0, 0.85f);
-        return buffer;
     }
 
     private static void Add(float[] buffer, int at, float value) => buffer[at % buffer.Length] += value;

@@ -71,11 +71,19 @@ internal static class MusicTrack
         int length = stepSamples * StepsPerBar * Bars;
         var layers = new float[LayerCount][];
         for (int i = 0; i < LayerCount; i++) layers[i] = new float[length];
-        var beat = layers[(int)Layer.Beat];
-        var harmony = layers[(int)Layer.Harmony];
-        var arpeggio = layers[(int)Layer.Arpeggio];
-        var noise = new Noise(2024);
+        // each layer is written by itself, so the four are made side by side
+        Parallel.Invoke(
+            () => Beat(layers[(int)Layer.Beat], rate, stepSamples),
+            () => Harmony(layers[(int)Layer.Harmony], rate, stepSamples),
+            () => Arpeggio(layers[(int)Layer.Arpeggio], rate, stepSamples),
+            () => Tune(layers[(int)Layer.Lead], layers[(int)Layer.Counter], rate, stepSamples));
+        LevelTogether(layers, rate, 0.85f);
+        return layers;
+    }
 
+    private static void Beat(float[] beat, int rate, int stepSamples)
+    {
+        var noise = new Noise(2024);
         for (int bar = 0; bar < Bars; bar++)
         {
             int barStart = bar * StepsPerBar * stepSamples;
@@ -96,27 +104,52 @@ internal static class MusicTrack
                 int note = root + (eighth % 2 == 1 ? 12 : 0);
                 Bass(beat, barStart + eighth * 2 * stepSamples, stepSamples * 2 * 0.8f / rate, Synth.Midi(note), rate);
             }
+        }
+        SoftClip(beat);
+        // the theme is for small speakers too: what lies under the kick's note is taken out
+        for (int pass = 0; pass < 2; pass++) CueSounds.HighPass(beat, rate, 60f);
+    }
 
-            var triad = Triads[bar];
-            for (int n = 0; n < triad.Length; n++)
+    // one voice of the chord per buffer, side by side, then summed
+    private static void Harmony(float[] harmony, int rate, int stepSamples)
+    {
+        var voices = new float[3][];
+        for (int n = 0; n < voices.Length; n++) voices[n] = new float[harmony.Length];
+        Parallel.For(0, voices.Length, n =>
+        {
+            for (int bar = 0; bar < Bars; bar++)
             {
-                float f = Synth.Midi(triad[n]);
-                Pad(harmony, barStart, StepsPerBar * stepSamples / (float)rate, f, rate, 0.06f, n * 0.0025f);
+                int barStart = bar * StepsPerBar * stepSamples;
+                int note = Triads[bar][n];
+                Pad(voices[n], barStart, StepsPerBar * stepSamples / (float)rate, Synth.Midi(note), rate, 0.06f, n * 0.0025f);
                 for (int offbeat = 2; offbeat < StepsPerBar; offbeat += 4)
-                    Stab(harmony, barStart + offbeat * stepSamples, 0.09f, Synth.Midi(triad[n] + 12), rate, 0.09f);
+                    Stab(voices[n], barStart + offbeat * stepSamples, 0.09f, Synth.Midi(note + 12), rate, 0.09f);
             }
+        });
+        for (int n = 0; n < voices.Length; n++)
+            for (int i = 0; i < harmony.Length; i++) harmony[i] += voices[n][i];
+    }
 
-            // up and down the chord, two octaves up, in sixteenths
-            int[] order = { 0, 1, 2, 1 };
+    // up and down the chord, two octaves up, in sixteenths
+    private static void Arpeggio(float[] arpeggio, int rate, int stepSamples)
+    {
+        int[] order = { 0, 1, 2, 1 };
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int barStart = bar * StepsPerBar * stepSamples;
+            var triad = Triads[bar];
             for (int step = 0; step < StepsPerBar; step++)
             {
                 int tone = triad[order[step % 4]] + 12 + (step >= 8 ? 12 : 0);
                 Pluck(arpeggio, barStart + step * stepSamples, stepSamples * 0.9f / rate, Synth.Midi(tone), rate, step % 4 == 0 ? 0.09f : 0.06f);
             }
         }
+    }
 
-        var lead = new float[length];
-        var counter = new float[length];
+    private static void Tune(float[] leadLayer, float[] counterLayer, int rate, int stepSamples)
+    {
+        var lead = new float[leadLayer.Length];
+        var counter = new float[counterLayer.Length];
         for (int i = 0; i < Melody.Length; i += 4)
         {
             int bar = Melody[i];
@@ -128,14 +161,8 @@ internal static class MusicTrack
 
         // a dotted-eighth echo gives the tune some room; it wraps like everything else
         int delay = stepSamples * 3;
-        Echo(lead, layers[(int)Layer.Lead], delay);
-        Echo(counter, layers[(int)Layer.Counter], delay);
-
-        SoftClip(beat);
-        // the theme is for small speakers too: what lies under the kick's note is taken out
-        for (int pass = 0; pass < 2; pass++) CueSounds.HighPass(beat, rate, 60f);
-        LevelTogether(layers, rate, 0.85f);
-        return layers;
+        Echo(lead, leadLayer, delay);
+        Echo(counter, counterLayer, delay);
     }
 
     /// <summary>The next tone of the bar's chord above the note (octaves included), for the second voice.</summary>

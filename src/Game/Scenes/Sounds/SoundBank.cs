@@ -20,30 +20,47 @@ public sealed class SoundBank
     {
         var watch = Stopwatch.StartNew();
         SampleRate = rate;
-        Jump = new AudioClip("Jump", rate, SoundEffects.Jump(rate));
-        Land = new AudioClip("Land", rate, SoundEffects.Land(rate));
-        Coin = new AudioClip("Coin", rate, SoundEffects.Coin(rate));
-        PowerTaken = new AudioClip("PowerTaken", rate, SoundEffects.PowerTaken(rate));
-        PoliceSiren = new AudioClip("PoliceSiren", rate, SoundEffects.PoliceSiren(rate));
-        Death = new AudioClip("Death", rate, SoundEffects.Death(rate));
-        Explosion = new AudioClip("Explosion", rate, SoundEffects.Explosion(rate));
-        Click = new AudioClip("Click", rate, SoundEffects.Click(rate));
-        Focus = new AudioClip("Focus", rate, CueSounds.Focus(rate));
-        Magnet = new AudioClip("Magnet", rate, CueSounds.Magnet(rate));
-        CoinPower = new AudioClip("CoinPower", rate, CueSounds.CoinPower(rate));
-        PowerOff = new AudioClip("PowerOff", rate, CueSounds.PowerOff(rate));
-        ToBike = new AudioClip("ToBike", rate, CueSounds.ToBike(rate));
-        ToSkate = new AudioClip("ToSkate", rate, CueSounds.ToSkate(rate));
-        BazookaWarn = new AudioClip("BazookaWarn", rate, CueSounds.BazookaWarn(rate));
-        BazookaLaunch = new AudioClip("BazookaLaunch", rate, CueSounds.BazookaLaunch(rate));
-        TruckHorn = new AudioClip("TruckHorn", rate, CueSounds.TruckHorn(rate));
-        TruckWake = new AudioClip("TruckWake", rate, CueSounds.TruckWake(rate));
-        BallWhistle = new AudioClip("BallWhistle", rate, CueSounds.BallWhistle(rate));
-        BallRumble = new AudioClip("BallRumble", rate, CueSounds.BallRumble(rate));
-        Banner = new AudioClip("Banner", rate, CueSounds.Banner(rate));
-        NewBest = new AudioClip("NewBest", rate, CueSounds.NewBest(rate));
-        GameOverPanel = new AudioClip("GameOverPanel", rate, CueSounds.GameOverPanel(rate));
-        var layers = MusicTrack.RenderLayers(rate);
+        // every recipe is independent of the others: they are made side by side, the themes (the longest) first
+        Func<int, float[]>[] recipes =
+        {
+            SoundEffects.Jump, SoundEffects.Land, SoundEffects.Coin, SoundEffects.PowerTaken, SoundEffects.PoliceSiren,
+            SoundEffects.Death, SoundEffects.Explosion, SoundEffects.Click, CueSounds.Focus, CueSounds.Magnet,
+            CueSounds.CoinPower, CueSounds.PowerOff, CueSounds.ToBike, CueSounds.ToSkate, CueSounds.BazookaWarn,
+            CueSounds.BazookaLaunch, CueSounds.TruckHorn, CueSounds.TruckWake, CueSounds.BallWhistle,
+            CueSounds.BallRumble, CueSounds.Banner, CueSounds.NewBest, CueSounds.GameOverPanel,
+        };
+        var made = new float[recipes.Length][];
+        float[][] layers = Array.Empty<float[]>();
+        float[] menu = Array.Empty<float>();
+        Parallel.Invoke(
+            () => layers = MusicTrack.RenderLayers(rate),
+            () => menu = MenuTheme.Render(rate),
+            () => Parallel.For(0, recipes.Length, i => made[i] = recipes[i](rate)));
+        int next = 0;
+        AudioClip Next(string name) => new(name, rate, made[next++]);
+        Jump = Next("Jump");
+        Land = Next("Land");
+        Coin = Next("Coin");
+        PowerTaken = Next("PowerTaken");
+        PoliceSiren = Next("PoliceSiren");
+        Death = Next("Death");
+        Explosion = Next("Explosion");
+        Click = Next("Click");
+        Focus = Next("Focus");
+        Magnet = Next("Magnet");
+        CoinPower = Next("CoinPower");
+        PowerOff = Next("PowerOff");
+        ToBike = Next("ToBike");
+        ToSkate = Next("ToSkate");
+        BazookaWarn = Next("BazookaWarn");
+        BazookaLaunch = Next("BazookaLaunch");
+        TruckHorn = Next("TruckHorn");
+        TruckWake = Next("TruckWake");
+        BallWhistle = Next("BallWhistle");
+        BallRumble = Next("BallRumble");
+        Banner = Next("Banner");
+        NewBest = Next("NewBest");
+        GameOverPanel = Next("GameOverPanel");
         Music = new AudioClip("Music", rate, layers[(int)MusicTrack.Layer.Beat]);
         MusicLayers = new[]
         {
@@ -52,7 +69,7 @@ public sealed class SoundBank
             new AudioClip("MusicCounter", rate, layers[(int)MusicTrack.Layer.Counter]),
             new AudioClip("MusicArpeggio", rate, layers[(int)MusicTrack.Layer.Arpeggio]),
         };
-        MenuMusic = new AudioClip("MenuMusic", rate, MenuTheme.Render(rate));
+        MenuMusic = new AudioClip("MenuMusic", rate, menu);
         var all = new List<AudioClip>
         {
             Jump, Land, Coin, PowerTaken, PoliceSiren, Death, Explosion, Click, Focus, Magnet, CoinPower, PowerOff,
