@@ -11,6 +11,7 @@ using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Scenes.Speed;
 using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Game.Scenes;
@@ -27,15 +28,21 @@ public static class RunScene
     /// </summary>
     public const int StreetCells = 2048;
 
+    /// <summary>
+    /// Cells kept for each collider the scene was built with, when that is more: the street's colliders cover about
+    /// two cells each at once, and twice that leaves room for the coin pool to grow. A street with ten times the
+    /// segments gets ten times the room at load, never new cells during the run.
+    /// </summary>
+    public const int CellsPerCollider = 4;
+
 
     public static void Build(World world, string character)
     {
         // first: the street's seed, the run's recorder and, in a race, the best run's ghost
         RaceScene.Build(world, character);
-        // the street moves on through new grid cells all run long: their room is made now
-        world.Physics.ReserveCells(StreetCells);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
+        SpeedCues.Build(world, camera);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
@@ -76,5 +83,7 @@ public static class RunScene
             Audio = music,
         });
         StreetScene.Build(world, SpawnPoint, level);
+        // the street moves on through new grid cells all run long: their room is made now, for all the street there is
+        world.Physics.ReserveCells(Math.Max(StreetCells, CellsPerCollider * world.Physics.ColliderCount));
     }
 }
