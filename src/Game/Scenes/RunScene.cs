@@ -11,6 +11,7 @@ using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Pickups;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Scenes.Speed;
 using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Game.Scenes;
@@ -41,6 +42,7 @@ public static class RunScene
         RaceScene.Build(world, character);
         var camera = ChaseCamera.Build(world, SpawnPoint);
         PoliceOfficer.Build(world, SpawnPoint);
+        SpeedCues.Build(world, camera);
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);

@@ -165,10 +165,18 @@ public class CoinTests
         Assert.Equal(new Vector3(1f, 0.2f, 0f), coin.Transform.Position);
     }
 
-    [Fact]
-    public void A_spinning_coin_keeps_its_face_to_the_viewer_and_glints_now_and_then()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)] // a camera turned to look along the street
+    public void A_spinning_coin_keeps_its_face_to_the_camera_and_glints_now_and_then(float cameraYaw)
     {
         using var world = new World(new MemorySettingsStore());
+        var eye = world.CreateEntity("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.AddComponent(new Camera());
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, cameraYaw * MathF.PI / 180f);
+        eye.Transform.Position = new Vector3(1f, 0.2f, 0f) - 4f * eye.Transform.Forward;
+        var toCamera = -eye.Transform.Forward;
         var pool = Pool(world, 1);
         var coin = pool.GetCoin(Marker(world, 1f))!;
         var look = coin.Transform.Find("Look")!;
@@ -180,8 +188,8 @@ public class CoinTests
         for (int i = 0; i < 240; i++)
         {
             world.Step();
-            var facing = Vector3.Transform(Vector3.UnitZ, look.Rotation);
-            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(facing.Z, -1f, 1f)) * 180f / MathF.PI);
+            var facing = Vector3.Transform(-Vector3.UnitZ, look.Rotation);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Dot(facing, toCamera), -1f, 1f)) * 180f / MathF.PI);
             var body = Vector3.Transform(Vector3.UnitZ, coin.Transform.Rotation);
             bodyTurn = MathF.Max(bodyTurn, MathF.Acos(Math.Clamp(Vector3.Dot(body, Vector3.Transform(Vector3.UnitZ, start)), -1f, 1f)) * 180f / MathF.PI);
             if (glint.Enabled) glinting++;

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Comfort;
+using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Records;
 using ZarnPolice.Game.Scenes.Records;
@@ -29,7 +30,15 @@ public static class RaceScene
         // made before anything else, so that it sees every frame and the settings the run reads are its own
         var tape = watched != null ? null : world.CreateEntity("RunTape").AddComponent(new TapeRecorder());
         if (watched != null) WatchOverlay.Build(world, watched);
-        var (seed, race) = BestRun.BeginRun(world, watched?.Seed);
+        int? given = watched?.Seed;
+        int day = 0;
+        if (given == null && DailyStreet.Pending)
+        {
+            day = DailyStreet.Today(world);
+            given = DailyStreet.SeedOf(day);
+        }
+        DailyStreet.Pending = false;
+        var (seed, race) = BestRun.BeginRun(world, given);
         var recorder = world.CreateEntity("RunRecorder").AddComponent(new RunRecorder
         {
             Seed = seed,
@@ -37,6 +46,7 @@ public static class RaceScene
             Character = character,
             Watch = watched != null,
             Tape = tape,
+            DailyDay = day,
         });
         world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)

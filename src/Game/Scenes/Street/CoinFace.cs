@@ -5,7 +5,7 @@ using ZarnPolice.Engine.Rendering;
 namespace ZarnPolice.Game.Scenes.Street;
 
 /// <summary>
-/// Keeps a spinning coin's picture turned towards the viewer: the coin's body spins about the vertical as ever, and
+/// Keeps a spinning coin's picture turned towards the camera: the coin's body spins about the vertical as ever, and
 /// its look, a child, follows that spin only as a rock of <see cref="Rock"/> degrees either way, so the gold face is
 /// always seen and never the thin edge. A glint flashes across the face once a cycle, each coin at its own moment.
 /// What it shows comes from the spin and the clock alone, so a coin out of the main camera's sight is left as it is
@@ -41,7 +41,7 @@ public sealed class CoinFace : Component
         var spin = parent.Rotation;
         // the body turns about y only: its angle comes straight from the quaternion
         float angle = 2f * MathF.Atan2(spin.Y, spin.W);
-        float yaw = Rock * MathF.PI / 180f * MathF.Sin(angle);
+        float yaw = Toward() + Rock * MathF.PI / 180f * MathF.Sin(angle);
         Transform.LocalRotation = Quaternion.Inverse(spin) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         if (Glint != null) ShowGlint(parent.Position.X);
     }
@@ -67,6 +67,18 @@ public sealed class CoinFace : Component
             if (p.X * at.X + p.Y * at.Y + p.Z * at.Z + p.W < -SeenRadius) return false;
         }
         return true;
+    }
+
+    private Camera? eye;
+
+    /// <summary>The turn about the vertical that sets the face square to the camera's view (0 with none).</summary>
+    private float Toward()
+    {
+        if (eye == null || !eye.IsActiveAndEnabled) eye = Camera.Main(World);
+        if (eye == null) return 0f;
+        var f = eye.Transform.Forward;
+        // the face looks along -z: turned by a, it looks along (-sin a, 0, -cos a), back along the view
+        return MathF.Atan2(f.X, f.Z);
     }
 
     private void ShowGlint(float x)
