@@ -13,7 +13,7 @@ public sealed class DailyChoice : Component
     {
         if (Line == null) return;
         int best = DailyStreet.Best(World.Settings, DailyStreet.Today(World));
-        Line.Value = best > 0 ? $"Today's street: best {best} m today" : "Today's street: not ridden yet today";
+        Line.Value = best > 0 ? $"Today's street: {best} m" : "Today's street: not ridden yet";
     }
 
     public void Ride()

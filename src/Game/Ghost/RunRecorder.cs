@@ -73,6 +73,8 @@ public sealed class RunRecorder : Component
         {
             Finished = true;
             if (Watch) return;
+            // the wallet first: until it is first written it reads as the coins of all runs, this one not yet in them
+            Missions.Wallet.Add(World.Settings, level.CoinCollectedInLevel);
             NewBest = BestRun.Finish(World.Settings, World.Blobs, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
             if (DailyDay != 0) NewDailyBest = DailyStreet.Finish(World.Settings, DailyDay, level.Score);
             RunRecords.Add(World, new RunRecord

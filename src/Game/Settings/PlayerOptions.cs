@@ -54,6 +54,8 @@ public static class PlayerOptions
         var all = new Dictionary<string, SettingKind>(PrefKeys.Kinds, StringComparer.Ordinal);
         foreach (var (key, kind) in Kinds) all[key] = kind;
         foreach (var (key, kind) in Daily.DailyStreet.Kinds) all[key] = kind;
+        foreach (var (key, kind) in Missions.MissionBook.Kinds) all[key] = kind;
+        all[Missions.Wallet.Key] = SettingKind.Int;
         return all;
     }
 

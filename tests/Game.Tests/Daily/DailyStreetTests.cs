@@ -40,7 +40,7 @@ public class DailyStreetTests
         string Line(string name) => f.World.FindByName(name)!.GetComponent<Text>()!.Value;
 
         f.Load(GameScenes.Home);
-        Assert.Equal("Today's street: not ridden yet today", Line("DailyLine"));
+        Assert.Equal("Today's street: not ridden yet", Line("DailyLine"));
         f.Click("DailyButton");
         var run = RunRecorder.Instance!;
         Assert.Equal((DailyStreet.SeedOf(20261225), 20261225), (run.Seed, run.DailyDay));
@@ -53,7 +53,7 @@ public class DailyStreetTests
 
         // the same street again, not further: the day's best stands and is no new best
         f.Load(GameScenes.Home);
-        Assert.Equal($"Today's street: best {metres} m today", Line("DailyLine"));
+        Assert.Equal($"Today's street: {metres} m", Line("DailyLine"));
         f.Click("DailyButton");
         Assert.Equal(DailyStreet.SeedOf(20261225), RunRecorder.Instance!.Seed);
         for (int i = 0; i < 3000 && !RunRecorder.Instance!.Finished; i++) f.Step();
@@ -66,7 +66,7 @@ public class DailyStreetTests
 
         clock.LocalNow = new DateTime(2026, 12, 26, 0, 0, 1, DateTimeKind.Utc);
         f.Load(GameScenes.Home);
-        Assert.Equal("Today's street: not ridden yet today", Line("DailyLine"));
+        Assert.Equal("Today's street: not ridden yet", Line("DailyLine"));
         Assert.Equal(0, DailyStreet.Best(settings, 20261226));
     }
 }

@@ -4,6 +4,7 @@ using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Scenes.Menus;
+using ZarnPolice.Game.Scenes.Missions;
 using ZarnPolice.Game.Scenes.Records;
 
 namespace ZarnPolice.Game.Scenes.Ghost;
@@ -46,8 +47,10 @@ public static class BestRunWidgets
         var daily = buttons.AddComponent(new DailyChoice());
         var dailyButton = MenuKit.Button(world, buttons, "DailyButton", "Today's street", topRight, new Vector2(-24f, 174f), new Vector2(220f, 52f),
             daily.Ride, 24f);
-        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", topRight, new Vector2(-28f, 234f), new Vector2(460f, 30f), 22f,
-            Palette.Gold, TextAlign.Right);
+        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(520f, 30f), 22f,
+            Palette.Gold, TextAlign.Left);
+        // the missions in play, between the title and the play button
+        MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 226f), wallet: true);
         return new[] { settings.Entity, race.Entity, recordsButton.Entity, dailyButton.Entity };
     }
 
@@ -57,5 +60,7 @@ public static class BestRunWidgets
         var panel = SettingsPanel.Build(world, pauseDialog, box);
         MenuKit.Button(world, box, "PauseSettingsButton", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, 56f),
             new Vector2(220f, 48f), panel.Open, 24f);
+        // the missions in play, with this run counted in, above the box
+        MissionWidgets.Box(world, box, "PauseMissions", new Vector2(0.5f, 0f), new Vector2(0f, -156f), wallet: false);
     }
 }

@@ -5,6 +5,7 @@ using ZarnPolice.Game.Comfort;
 using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Records;
+using ZarnPolice.Game.Scenes.Missions;
 using ZarnPolice.Game.Scenes.Records;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Settings;
@@ -48,6 +49,7 @@ public static class RaceScene
             Tape = tape,
             DailyDay = day,
         });
+        if (watched == null) MissionWidgets.Run(world);
         world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)
         {
