@@ -47,6 +47,35 @@ public sealed class PhysicsWorld
     /// <summary>Registered colliders, for tests and diagnostics.</summary>
     public int ColliderCount { get; private set; }
 
+    // where solids that stand still (no body, not a controller) were placed, moved from, switched off or removed
+    private const int StillLogSize = 64;
+    private readonly Bounds[] stillLog = new Bounds[StillLogSize];
+    private long stillChanges;
+
+    /// <summary>How many changes to the still solids there have been: a mark for <see cref="StillChangedWithin"/>.</summary>
+    public long StillChanges
+    {
+        get
+        {
+            Sync();
+            return stillChanges;
+        }
+    }
+
+    /// <summary>
+    /// Whether a solid that stands still changed inside <paramref name="region"/> since the mark
+    /// <paramref name="since"/> was taken. While it did not, what a query sees there of the still world is the same,
+    /// so a reader may keep its picture of it. Too many changes to tell apart count as a change.
+    /// </summary>
+    public bool StillChangedWithin(in Bounds region, long since)
+    {
+        Sync();
+        if (stillChanges - since > StillLogSize || since > stillChanges) return true;
+        for (long i = since; i < stillChanges; i++)
+            if (stillLog[i % StillLogSize].Intersects(in region)) return true;
+        return false;
+    }
+
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => contacts.Count;
 
@@ -439,6 +468,7 @@ public sealed class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         ColliderCount--;
+        if (IsStill(c)) NoteStill(c.PlacedBounds);
         broad.Remove(c);
         needsCompact = true;
         listsDirty = true;
@@ -480,6 +510,7 @@ public sealed class PhysicsWorld
 
     internal void OnColliderKindChanged(Collider c)
     {
+        NoteStill(c.PlacedBounds);
         listsDirty = true;
         MarkChanged(c);
     }
@@ -503,6 +534,7 @@ public sealed class PhysicsWorld
     internal void OnColliderDisabled(Collider c)
     {
         if (!c.Registered) return;
+        if (IsStill(c)) NoteStill(c.PlacedBounds);
         broad.Remove(c);
         c.PlacedShape = -1;
     }
@@ -560,6 +592,9 @@ public sealed class PhysicsWorld
             var body = c.Entity.GetComponentInParent<Rigidbody>();
             if (body != c.Body)
             {
+                // it starts or stops moving with a body: no longer (or now) part of the still world
+                NoteStill(c.PlacedBounds);
+                NoteStill(c.WorldBounds);
                 c.Body = body;
                 listsDirty = true;
                 MarkChanged(c);
@@ -570,8 +605,22 @@ public sealed class PhysicsWorld
         if (c.Created && !c.EnableNotified) return;
         c.PlacedShape = c.ShapeSerial;
         var b = c.WorldBounds;
+        if (IsStill(c))
+        {
+            NoteStill(c.PlacedBounds);
+            NoteStill(b);
+        }
+        c.PlacedBounds = b;
         broad.Place(c, in b);
         MarkChanged(c);
+    }
+
+    private static bool IsStill(Collider c) => !c.IsTrigger && c.Body == null && c is not CharacterController;
+
+    private void NoteStill(in Bounds b)
+    {
+        stillLog[stillChanges % StillLogSize] = b;
+        stillChanges++;
     }
 
     private void RebuildLists()
