@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> bodyColliders = new();
+    private readonly List<Collider> carried = new();
     private readonly List<Collider> changed = new(256);
     private readonly List<Collider> pending = new();
     private readonly List<Transform> moved = new(1024);
@@ -230,14 +231,34 @@ public sealed class PhysicsWorld
     {
         if (results == null || results.Length == 0 || !(radius >= 0f)) return 0;
         Sync();
-        var probe = Shape.Sphere(center, radius);
         var box = new Bounds { Center = center, Extents = new Vector3(radius) };
         scratch.Clear();
         broad.Gather(in box, scratch);
+        int count = Overlapping(scratch, center, radius, results, layerMask);
+        scratch.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// The same search among the colliders a rigid body carries (triggers too): what moves near a place, found
+    /// without walking the still street around it.
+    /// </summary>
+    public int OverlapSphereCarried(Vector3 center, float radius, Collider[] results, int layerMask = Layers.All)
+    {
+        if (results == null || results.Length == 0 || !(radius >= 0f)) return 0;
+        Sync();
+        return Overlapping(carried, center, radius, results, layerMask);
+    }
+
+    /// <summary>Those of <paramref name="candidates"/> that touch the sphere, the earliest made first.</summary>
+    private static int Overlapping(List<Collider> candidates, Vector3 center, float radius, Collider[] results, int layerMask)
+    {
+        var probe = Shape.Sphere(center, radius);
+        var box = new Bounds { Center = center, Extents = new Vector3(radius) };
         int count = 0;
-        for (int i = 0; i < scratch.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = scratch[i];
+            var c = candidates[i];
             if (!c.Participates || (layerMask & (1 << (c.Entity.Layer & 31))) == 0) continue;
             var cb = c.WorldBounds;
             if (!BroadPhase.Overlap(in box, in cb, 0f)) continue;
@@ -252,7 +273,6 @@ public sealed class PhysicsWorld
             while (k > 0 && results[k - 1].PhysicsSerial > c.PhysicsSerial) { results[k] = results[k - 1]; k--; }
             results[k] = c;
         }
-        scratch.Clear();
         return count;
     }
 
@@ -627,11 +647,13 @@ public sealed class PhysicsWorld
     {
         listsDirty = false;
         bodyColliders.Clear();
+        carried.Clear();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RoundOnly = true;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.Registered || c.Body == null) continue;
+            carried.Add(c);
             if (!c.IsTrigger) bodyColliders.Add(c);
             // a spin moves anything else: a box, a capsule, a sphere off the centre or on another entity
             if (c is not SphereCollider { Center: var centre } || centre != Vector3.Zero || c.Entity != c.Body.Entity) c.Body.RoundOnly = false;

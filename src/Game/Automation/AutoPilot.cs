@@ -244,7 +244,7 @@ public sealed class AutoPilot
         float reach = speed * Horizon * Step + 1f;
         var center = new Vector3(s.X + reach * 0.5f, s.Y + 0.5f, 0f);
         // shells and balls fly on the ignore-ray layer, shells as triggers: the probes cannot see them, a player can
-        int n = world.Physics.OverlapSphere(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
+        int n = world.Physics.OverlapSphereCarried(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
         float dt = world.Clock.DeltaTime;
         gravity = -world.Physics.Gravity.Y;
         int count = 0;
