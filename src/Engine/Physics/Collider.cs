@@ -86,6 +86,9 @@ public abstract class Collider : Component
     /// <summary>The shape count the broad phase placed the collider for, or -1 when it is not placed.</summary>
     internal int PlacedShape { get; set; } = -1;
 
+    /// <summary>The bounds it was last placed in the cells with.</summary>
+    internal Bounds PlacedBounds { get; set; }
+
     /// <summary>The body this collider moves with must be looked up again (parents or bodies changed).</summary>
     internal bool BodyStale { get; set; }
 

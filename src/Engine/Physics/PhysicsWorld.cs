@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> bodyColliders = new();
+    private readonly List<Collider> carried = new();
     private readonly List<Collider> changed = new(256);
     private readonly List<Collider> pending = new();
     private readonly List<Transform> moved = new(1024);
@@ -46,6 +47,35 @@ public sealed class PhysicsWorld
 
     /// <summary>Registered colliders, for tests and diagnostics.</summary>
     public int ColliderCount { get; private set; }
+
+    // where solids that stand still (no body, not a controller) were placed, moved from, switched off or removed
+    private const int StillLogSize = 64;
+    private readonly Bounds[] stillLog = new Bounds[StillLogSize];
+    private long stillChanges;
+
+    /// <summary>How many changes to the still solids there have been: a mark for <see cref="StillChangedWithin"/>.</summary>
+    public long StillChanges
+    {
+        get
+        {
+            Sync();
+            return stillChanges;
+        }
+    }
+
+    /// <summary>
+    /// Whether a solid that stands still changed inside <paramref name="region"/> since the mark
+    /// <paramref name="since"/> was taken. While it did not, what a query sees there of the still world is the same,
+    /// so a reader may keep its picture of it. Too many changes to tell apart count as a change.
+    /// </summary>
+    public bool StillChangedWithin(in Bounds region, long since)
+    {
+        Sync();
+        if (stillChanges - since > StillLogSize || since > stillChanges) return true;
+        for (long i = since; i < stillChanges; i++)
+            if (stillLog[i % StillLogSize].Intersects(in region)) return true;
+        return false;
+    }
 
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => contacts.Count;
@@ -201,14 +231,34 @@ public sealed class PhysicsWorld
     {
         if (results == null || results.Length == 0 || !(radius >= 0f)) return 0;
         Sync();
-        var probe = Shape.Sphere(center, radius);
         var box = new Bounds { Center = center, Extents = new Vector3(radius) };
         scratch.Clear();
         broad.Gather(in box, scratch);
+        int count = Overlapping(scratch, center, radius, results, layerMask);
+        scratch.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// The same search among the colliders a rigid body carries (triggers too): what moves near a place, found
+    /// without walking the still street around it.
+    /// </summary>
+    public int OverlapSphereCarried(Vector3 center, float radius, Collider[] results, int layerMask = Layers.All)
+    {
+        if (results == null || results.Length == 0 || !(radius >= 0f)) return 0;
+        Sync();
+        return Overlapping(carried, center, radius, results, layerMask);
+    }
+
+    /// <summary>Those of <paramref name="candidates"/> that touch the sphere, the earliest made first.</summary>
+    private static int Overlapping(List<Collider> candidates, Vector3 center, float radius, Collider[] results, int layerMask)
+    {
+        var probe = Shape.Sphere(center, radius);
+        var box = new Bounds { Center = center, Extents = new Vector3(radius) };
         int count = 0;
-        for (int i = 0; i < scratch.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = scratch[i];
+            var c = candidates[i];
             if (!c.Participates || (layerMask & (1 << (c.Entity.Layer & 31))) == 0) continue;
             var cb = c.WorldBounds;
             if (!BroadPhase.Overlap(in box, in cb, 0f)) continue;
@@ -223,7 +273,6 @@ public sealed class PhysicsWorld
             while (k > 0 && results[k - 1].PhysicsSerial > c.PhysicsSerial) { results[k] = results[k - 1]; k--; }
             results[k] = c;
         }
-        scratch.Clear();
         return count;
     }
 
@@ -439,6 +488,7 @@ public sealed class PhysicsWorld
         if (!c.Registered) return;
         c.Registered = false;
         ColliderCount--;
+        if (IsStill(c)) NoteStill(c.PlacedBounds);
         broad.Remove(c);
         needsCompact = true;
         listsDirty = true;
@@ -480,6 +530,7 @@ public sealed class PhysicsWorld
 
     internal void OnColliderKindChanged(Collider c)
     {
+        NoteStill(c.PlacedBounds);
         listsDirty = true;
         MarkChanged(c);
     }
@@ -503,6 +554,7 @@ public sealed class PhysicsWorld
     internal void OnColliderDisabled(Collider c)
     {
         if (!c.Registered) return;
+        if (IsStill(c)) NoteStill(c.PlacedBounds);
         broad.Remove(c);
         c.PlacedShape = -1;
     }
@@ -560,6 +612,9 @@ public sealed class PhysicsWorld
             var body = c.Entity.GetComponentInParent<Rigidbody>();
             if (body != c.Body)
             {
+                // it starts or stops moving with a body: no longer (or now) part of the still world
+                NoteStill(c.PlacedBounds);
+                NoteStill(c.WorldBounds);
                 c.Body = body;
                 listsDirty = true;
                 MarkChanged(c);
@@ -570,19 +625,35 @@ public sealed class PhysicsWorld
         if (c.Created && !c.EnableNotified) return;
         c.PlacedShape = c.ShapeSerial;
         var b = c.WorldBounds;
+        if (IsStill(c))
+        {
+            NoteStill(c.PlacedBounds);
+            NoteStill(b);
+        }
+        c.PlacedBounds = b;
         broad.Place(c, in b);
         MarkChanged(c);
+    }
+
+    private static bool IsStill(Collider c) => !c.IsTrigger && c.Body == null && c is not CharacterController;
+
+    private void NoteStill(in Bounds b)
+    {
+        stillLog[stillChanges % StillLogSize] = b;
+        stillChanges++;
     }
 
     private void RebuildLists()
     {
         listsDirty = false;
         bodyColliders.Clear();
+        carried.Clear();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RoundOnly = true;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.Registered || c.Body == null) continue;
+            carried.Add(c);
             if (!c.IsTrigger) bodyColliders.Add(c);
             // a spin moves anything else: a box, a capsule, a sphere off the centre or on another entity
             if (c is not SphereCollider { Center: var centre } || centre != Vector3.Zero || c.Entity != c.Body.Entity) c.Body.RoundOnly = false;

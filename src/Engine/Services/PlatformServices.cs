@@ -91,6 +91,8 @@ public sealed class PlatformServices
 public sealed class SystemLocalClock : ILocalClock
 {
     public DateTime LocalNow => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
 }
 
 /// <summary>A clock that stands still at a set moment (tests, replays).</summary>
@@ -99,4 +101,7 @@ public sealed class FixedLocalClock : ILocalClock
     public FixedLocalClock(DateTime now) => LocalNow = now;
 
     public DateTime LocalNow { get; set; }
+
+    /// <summary>The set moment in UTC: a moment marked local is converted, any other is taken as UTC already.</summary>
+    public DateTime UtcNow => LocalNow.Kind == DateTimeKind.Local ? LocalNow.ToUniversalTime() : DateTime.SpecifyKind(LocalNow, DateTimeKind.Utc);
 }

@@ -11,6 +11,9 @@ public interface IBrowser
 public interface ILocalClock
 {
     DateTime LocalNow { get; }
+
+    /// <summary>The same moment in UTC (the calendar day that is the same for everyone).</summary>
+    DateTime UtcNow => LocalNow.ToUniversalTime();
 }
 
 /// <summary>Ends the application, after the current frame, with everything stored kept.</summary>

@@ -33,6 +33,15 @@ public sealed class AutoPilot
     private int samples;
     private float startX;
 
+    // the columns kept from the last frames: first grid column, how many, and what they were cast against
+    private const float TopSlack = 1f;
+    private readonly bool[] moving = new bool[MaxSamples];
+    private World? keptWorld;
+    private long keptFirst;
+    private int kept;
+    private long keptChanges;
+    private float keptTop;
+
     private long frame;
     private long plannedTap = -1;
 
@@ -156,42 +165,77 @@ public sealed class AutoPilot
         public bool Double;
     }
 
-    /// <summary>Heights and kinds of the street from just behind the rider to where the horizon ends.</summary>
+    /// <summary>
+    /// Heights and kinds of the street from just behind the rider to where the horizon ends, on a grid fixed to the
+    /// street. The still street is looked at once: while no still solid changed and the rider's height stays near,
+    /// only the columns that came into the horizon are cast, and those that met something that moves.
+    /// </summary>
     private void Survey(World world, Entity runner, State s, float speed)
     {
-        startX = s.X - 0.3f;
+        long first = (long)MathF.Floor((s.X - 0.3f) / Sample);
+        startX = first * Sample;
         float end = s.X + speed * Horizon * Step + 0.6f;
-        samples = Math.Min(MaxSamples, (int)((end - startX) / Sample) + 1);
+        samples = Math.Clamp((int)((end - startX) / Sample) + 1, 0, MaxSamples);
         float top = s.Y + 3f;
-        for (int i = 0; i < samples; i++)
+
+        long shift = first - keptFirst;
+        var strip = Bounds.FromMinMax(new Vector3(startX - Sample, top - 21f, -0.01f),
+            new Vector3(startX + (samples + 1) * Sample, MathF.Max(top, keptTop) + 0.01f, 0.01f));
+        if (world != keptWorld || MathF.Abs(top - keptTop) > TopSlack || shift < 0 || shift >= kept ||
+            world.Physics.StillChangedWithin(in strip, keptChanges))
         {
-            float x = startX + i * Sample;
-            var origin = new Vector3(x, top, 0f);
-            bool found = world.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f, Layers.DefaultRayMask);
-            if (found && hit.Entity != null && IsPartOf(hit.Entity, runner))
-            {
-                // under the rider itself: look again from just below its feet
-                origin.Y = s.Y - 0.001f;
-                found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
-            }
-            if (found && hit.Collider != null && IsMover(hit.Collider))
-            {
-                // a shell or ball is not ground: look under it
-                origin.Y = hit.Collider.WorldBounds.Min.Y - 0.001f;
-                found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
-            }
-            if (!found)
-            {
-                ground[i] = float.NegativeInfinity;
-                deadly[i] = false;
-                pad[i] = false;
-                continue;
-            }
-            string tag = hit.Tag ?? "";
-            ground[i] = hit.Point.Y;
-            deadly[i] = !SkaterController.IsHarmlessAhead(tag);
-            pad[i] = tag == Tags.Jump;
+            keptWorld = world;
+            keptTop = top;
+            kept = 0;
         }
+        else if (shift > 0)
+        {
+            int left = kept - (int)shift;
+            Array.Copy(ground, shift, ground, 0, left);
+            Array.Copy(deadly, shift, deadly, 0, left);
+            Array.Copy(pad, shift, pad, 0, left);
+            Array.Copy(moving, shift, moving, 0, left);
+            kept = left;
+        }
+        keptFirst = first;
+        keptChanges = world.Physics.StillChanges;
+
+        for (int i = 0; i < samples; i++)
+            if (i >= kept || moving[i]) Cast(world, runner, i, top, s.Y);
+        kept = samples;
+    }
+
+    private void Cast(World world, Entity runner, int i, float top, float feet)
+    {
+        var origin = new Vector3(startX + i * Sample, top, 0f);
+        bool found = world.Physics.Raycast(origin, -Vector3.UnitY, out var hit, 20f, Layers.DefaultRayMask);
+        bool moves = false;
+        if (found && hit.Entity != null && IsPartOf(hit.Entity, runner))
+        {
+            // under the rider itself: look again from just below its feet
+            moves = true;
+            origin.Y = feet - 0.001f;
+            found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
+        }
+        if (found && hit.Collider != null && IsMover(hit.Collider))
+        {
+            // a shell or ball is not ground: look under it
+            moves = true;
+            origin.Y = hit.Collider.WorldBounds.Min.Y - 0.001f;
+            found = world.Physics.Raycast(origin, -Vector3.UnitY, out hit, 20f, Layers.DefaultRayMask);
+        }
+        moving[i] = moves || (found && hit.Collider?.AttachedRigidbody != null);
+        if (!found)
+        {
+            ground[i] = float.NegativeInfinity;
+            deadly[i] = false;
+            pad[i] = false;
+            return;
+        }
+        string tag = hit.Tag ?? "";
+        ground[i] = hit.Point.Y;
+        deadly[i] = !SkaterController.IsHarmlessAhead(tag);
+        pad[i] = tag == Tags.Jump;
     }
 
     /// <summary>Solid things with a body ahead of the rider, with the velocity each showed since the last frame.</summary>
@@ -200,7 +244,7 @@ public sealed class AutoPilot
         float reach = speed * Horizon * Step + 1f;
         var center = new Vector3(s.X + reach * 0.5f, s.Y + 0.5f, 0f);
         // shells and balls fly on the ignore-ray layer, shells as triggers: the probes cannot see them, a player can
-        int n = world.Physics.OverlapSphere(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
+        int n = world.Physics.OverlapSphereCarried(center, reach * 0.5f + 1.5f, nearby, Layers.All & ~(1 << GameLayers.Coin));
         float dt = world.Clock.DeltaTime;
         gravity = -world.Physics.Gravity.Y;
         int count = 0;

@@ -43,6 +43,7 @@ public sealed class RunSoundCues : Component
     private Motivator? banner;
     private Animator? panel;
     private bool started;
+    private bool lookedForBanner;
     private bool onBike;
     private bool magnet, coins, boost;
     private bool wasFalling;
@@ -57,7 +58,12 @@ public sealed class RunSoundCues : Component
         var level = LevelManager.Instance;
         if (level == null || Cues == null) return;
         if (rider == null || rider.IsDestroyed) rider = level.Player?.GetComponent<SkaterController>();
-        banner ??= World.FindComponent<Motivator>();
+        // the banner is made with the scene: looked for once, not every frame of a scene without one
+        if (!lookedForBanner)
+        {
+            lookedForBanner = true;
+            banner = World.FindComponent<Motivator>();
+        }
         if (panel == null && level.HandleUI != null) panel = level.HandleUI.GetComponent<Animator>();
         if (rider == null) return;
 

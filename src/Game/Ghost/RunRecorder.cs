@@ -1,5 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Records;
 using ZarnPolice.Game.Settings;
 
@@ -24,6 +25,15 @@ public sealed class RunRecorder : Component
 
     /// <summary>The tutorial's state at the run's start, kept with its record.</summary>
     public byte Tutorial;
+
+    /// <summary>The day (yyyymmdd, UTC) whose street this run rides; 0 for any other run.</summary>
+    public int DailyDay;
+
+    /// <summary>The run went further than its day's best before it.</summary>
+    public bool NewDailyBest { get; private set; }
+
+    /// <summary>Its day's best now.</summary>
+    public int DailyBest => DailyDay == 0 ? 0 : DailyStreet.Best(World.Settings, DailyDay);
 
     public GhostTrack Track { get; } = new();
 
@@ -63,13 +73,16 @@ public sealed class RunRecorder : Component
         {
             Finished = true;
             if (Watch) return;
+            // the wallet first: until it is first written it reads as the coins of all runs, this one not yet in them
+            Missions.Wallet.Add(World.Settings, level.CoinCollectedInLevel);
             NewBest = BestRun.Finish(World.Settings, World.Blobs, level.Score, level.CoinCollectedInLevel, Seed, Character, Track);
+            if (DailyDay != 0) NewDailyBest = DailyStreet.Finish(World.Settings, DailyDay, level.Score);
             RunRecords.Add(World, new RunRecord
             {
                 Distance = level.Score,
                 Coins = level.CoinCollectedInLevel,
                 Character = Character,
-                WhenUtc = World.Services.Clock.LocalNow.ToUniversalTime(),
+                WhenUtc = World.Services.Clock.UtcNow,
                 Seed = Seed,
                 Tutorial = Tutorial,
                 Tape = Tape?.Tape,

@@ -57,7 +57,7 @@ public static class RunScene
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
         TapPickupsScene.Build(world, camera, hud);
         HazardWarnings.Build(world, hud.Canvas);
-        RunDialogs.Build(world, hud);
+        RunDialogKeys.Add(world, RunDialogs.Build(world, hud));
         EffectsPool.Build(world);
         HazardPools.Build(world);
         AudioSource music = RunSounds.Build(world, SoundBank.Shared);
@@ -72,7 +72,7 @@ public static class RunScene
             CoinText = hud.CoinText,
             ScoreText = hud.ScoreText,
             DistanceText = hud.DistanceText,
-            PlayerTemplate = RunnerTemplates.Create(character),
+            PlayerTemplate = RunnerTemplates.Create(character, Game.Garage.GarageStore.LookOf(world.Settings, character)),
             playerSpawnPos = spawn.Transform,
             MagnetPowerIcon = PowerIcons.Magnet,
             MageCoinIcon = RunHud.CoinIcon,

@@ -82,13 +82,13 @@ public static class BestRun
     /// <summary>
     /// Starts a run's street: a race takes the best run's seed, any other run a fresh one from the game's generator.
     /// The generator is then seeded with it, so everything the street draws follows from that one number.
-    /// A watched record's run takes the record's own seed. Returns the seed, and whether this run is a race.
+    /// A run given its seed (a watched record's, today's street) takes it. Returns the seed, and whether this run is a race.
     /// </summary>
-    public static (int Seed, bool Race) BeginRun(World world, int? watchedSeed = null)
+    public static (int Seed, bool Race) BeginRun(World world, int? givenSeed = null)
     {
-        bool race = watchedSeed == null && RacePending && CanRace(world.Settings, world.Blobs);
+        bool race = givenSeed == null && RacePending && CanRace(world.Settings, world.Blobs);
         RacePending = false;
-        int seed = watchedSeed ?? (race ? world.Settings.GetInt(BestRunKeys.BestSeed) : world.Random.Range(1, int.MaxValue));
+        int seed = givenSeed ?? (race ? world.Settings.GetInt(BestRunKeys.BestSeed) : world.Random.Range(1, int.MaxValue));
         world.Reseed(seed);
         return (seed, race);
     }

@@ -53,6 +53,10 @@ public static class PlayerOptions
     {
         var all = new Dictionary<string, SettingKind>(PrefKeys.Kinds, StringComparer.Ordinal);
         foreach (var (key, kind) in Kinds) all[key] = kind;
+        foreach (var (key, kind) in Daily.DailyStreet.Kinds) all[key] = kind;
+        foreach (var (key, kind) in Missions.MissionBook.Kinds) all[key] = kind;
+        all[Missions.Wallet.Key] = SettingKind.Int;
+        foreach (var (key, kind) in Garage.GarageStore.Kinds) all[key] = kind;
         return all;
     }
 

@@ -64,4 +64,22 @@ public class OverlapSphereTests
 
         Assert.Equal(1, scene.Physics.OverlapSphere(Vector3.Zero, 1f, buffer));
     }
+
+    [Fact]
+    public void The_carried_search_finds_only_what_a_body_carries_touching_the_sphere_earliest_made_first()
+    {
+        scene.Box("Road", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 1f));
+        var shell = scene.Sphere("Shell", new Vector3(0.5f, 0f, 0f), 0.2f, trigger: true);
+        var ball = scene.Sphere("Ball", new Vector3(-0.5f, 0f, 0f), 0.2f);
+        var far = scene.Sphere("FarBall", new Vector3(3f, 0f, 0f), 0.2f);
+        var hidden = scene.Sphere("HiddenBall", new Vector3(0f, 0.5f, 0f), 0.2f);
+        var masked = scene.Sphere("CoinBody", new Vector3(0f, 0.3f, 0f), 0.1f, trigger: true, layer: Scene.PickupLayer);
+        foreach (var c in new Collider[] { ball, shell, far, hidden, masked })
+            c.Entity.AddComponent(new Rigidbody { IsKinematic = true });
+        hidden.Entity.SetActive(false);
+
+        int count = scene.Physics.OverlapSphereCarried(Vector3.Zero, 1f, buffer, ~Layers.MaskOf(Scene.PickupLayer));
+        Assert.Equal(new[] { "Shell", "Ball" }, Names(count));
+
+    }
 }

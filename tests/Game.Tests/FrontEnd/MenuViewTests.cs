@@ -1,5 +1,8 @@
+using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Scenes;
+using ZarnPolice.Game.Scenes.Menus;
 
 namespace ZarnPolice.Game.Tests.FrontEnd;
 
@@ -34,5 +37,37 @@ public class MenuViewTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 700)]
+    [InlineData(2560, 1080)]
+    public void The_rider_choice_shows_each_rider_big_over_its_button_and_lights_the_one_in_focus(int width, int height)
+    {
+        using var f = new FrontEndFixture();
+        f.World.ScreenSize = new Vector2(width, height);
+        f.Load(GameScenes.Level);
+        f.Step();
+        var camera = Camera.Main(f.World)!;
+        var screen = new Vector2(width, height);
+        foreach (var (spot, button) in new[] { (SelectionScene.GudoSpot, "GudoButton"), (SelectionScene.BemlaSpot, "BemlaButton") })
+        {
+            var feet = camera.WorldToScreenPoint(spot, screen);
+            var head = camera.WorldToScreenPoint(spot + new Vector3(0f, 0.42f, 0f), screen);
+            Assert.True(feet.Y - head.Y >= 0.25f * height, $"rider {(feet.Y - head.Y) / height:F2} of the height");
+            Assert.InRange(head.Y, 0.1f * height, height);
+            var rect = f.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect(f.World);
+            Assert.InRange(feet.X, rect.X, rect.X + rect.Width);
+            Assert.True(rect.Y > head.Y, $"the button at {rect} is under the rider, head {head}");
+        }
+
+        var lit = f.World.FindByName("SelectionPlayer")!.GetComponent<RiderFocus>()!.LitDiscs;
+        Assert.True(lit[0].ActiveSelf);
+        Assert.False(lit[1].ActiveSelf);
+        f.Key(Key.Tab);
+        f.Step();
+        Assert.False(lit[0].ActiveSelf);
+        Assert.True(lit[1].ActiveSelf);
     }
 }

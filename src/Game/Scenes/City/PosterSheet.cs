@@ -58,7 +58,7 @@ public static class PosterSheet
             t.FillRect(x0, y0 + CellH - 2, CellW, 2, Color.Rgb(26, 22, 34));
             t.FillRect(x0, y0, 2, CellH, Color.Rgb(26, 22, 34));
             t.FillRect(x0 + CellW - 2, y0, 2, CellH, Color.Rgb(26, 22, 34));
-            Emblem(t, x0 + CellW / 2, y0 + 14, index % 12, ink, back);
+            Emblem(t, x0 + CellW / 2, y0 + 14, index % 12, ink);
             Word(t, x0, y0 + 30, Words[index], ink);
         }
         return t;
@@ -74,7 +74,7 @@ public static class PosterSheet
         return inks[index % inks.Length];
     }
 
-    private static void Emblem(TextureData t, int cx, int cy, int kind, Color ink, Color back)
+    private static void Emblem(TextureData t, int cx, int cy, int kind, Color ink)
     {
         for (int y = -11; y <= 11; y++)
             for (int x = -16; x <= 16; x++)
@@ -97,7 +97,6 @@ public static class PosterSheet
                 };
                 if (on) t.SetPixel(cx + x, cy + y, ink);
             }
-        _ = back;
     }
 
     private static bool Star(float u, float v)

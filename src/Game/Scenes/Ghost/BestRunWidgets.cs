@@ -1,8 +1,11 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
+using ZarnPolice.Game.Scenes.Garage;
 using ZarnPolice.Game.Scenes.Menus;
+using ZarnPolice.Game.Scenes.Missions;
 using ZarnPolice.Game.Scenes.Records;
 
 namespace ZarnPolice.Game.Scenes.Ghost;
@@ -24,7 +27,7 @@ public static class BestRunWidgets
 
     /// <summary>
     /// Adds to the home menu, at its top left: the settings button (and its panel), "Race your best" and the best
-    /// line, and the records. Returns the buttons, for the menu's key order.
+    /// line, the records, today's street with its best, and the garage. Returns the buttons, for the menu's key order.
     /// </summary>
     public static Entity[] Home(World world, Entity menuRoot, Entity buttons)
     {
@@ -38,9 +41,21 @@ public static class BestRunWidgets
         choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(520f, 30f), 22f,
             Palette.Gold, TextAlign.Left);
         var records = RecordsPanel.Build(world, menuRoot, buttons);
-        var recordsButton = MenuKit.Button(world, buttons, "RecordsButton", "Records", Vector2.Zero, new Vector2(256f, 24f), new Vector2(220f, 52f),
+        // records and today's street stand at the top right, under the sound button, clear of the title
+        var topRight = new Vector2(1f, 0f);
+        var recordsButton = MenuKit.Button(world, buttons, "RecordsButton", "Records", topRight, new Vector2(-24f, 112f), new Vector2(220f, 52f),
             records.Open, 26f);
-        return new[] { settings.Entity, race.Entity, recordsButton.Entity };
+        var daily = buttons.AddComponent(new DailyChoice());
+        var dailyButton = MenuKit.Button(world, buttons, "DailyButton", "Today's street", topRight, new Vector2(-24f, 174f), new Vector2(220f, 52f),
+            daily.Ride, 24f);
+        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(520f, 30f), 22f,
+            Palette.Gold, TextAlign.Left);
+        // the missions in play, between the title and the play button
+        MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 226f), wallet: true);
+        var garage = GaragePanel.Build(world, menuRoot, buttons);
+        var garageButton = MenuKit.Button(world, buttons, "GarageButton", "Garage", topRight, new Vector2(-24f, 236f), new Vector2(220f, 52f),
+            garage.Open, 26f);
+        return new[] { settings.Entity, race.Entity, recordsButton.Entity, dailyButton.Entity, garageButton.Entity };
     }
 
     /// <summary>A settings button under the pause dialog's box, opening the panel in its place.</summary>
@@ -49,5 +64,7 @@ public static class BestRunWidgets
         var panel = SettingsPanel.Build(world, pauseDialog, box);
         MenuKit.Button(world, box, "PauseSettingsButton", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, 56f),
             new Vector2(220f, 48f), panel.Open, 24f);
+        // the missions in play, with this run counted in, above the box
+        MissionWidgets.Box(world, box, "PauseMissions", new Vector2(0.5f, 0f), new Vector2(0f, -156f), wallet: false);
     }
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Comfort;
+using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Records;
+using ZarnPolice.Game.Scenes.Missions;
 using ZarnPolice.Game.Scenes.Records;
 using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Settings;
@@ -29,7 +31,15 @@ public static class RaceScene
         // made before anything else, so that it sees every frame and the settings the run reads are its own
         var tape = watched != null ? null : world.CreateEntity("RunTape").AddComponent(new TapeRecorder());
         if (watched != null) WatchOverlay.Build(world, watched);
-        var (seed, race) = BestRun.BeginRun(world, watched?.Seed);
+        int? given = watched?.Seed;
+        int day = 0;
+        if (given == null && DailyStreet.Pending)
+        {
+            day = DailyStreet.Today(world);
+            given = DailyStreet.SeedOf(day);
+        }
+        DailyStreet.Pending = false;
+        var (seed, race) = BestRun.BeginRun(world, given);
         var recorder = world.CreateEntity("RunRecorder").AddComponent(new RunRecorder
         {
             Seed = seed,
@@ -37,7 +47,9 @@ public static class RaceScene
             Character = character,
             Watch = watched != null,
             Tape = tape,
+            DailyDay = day,
         });
+        if (watched == null) MissionWidgets.Run(world);
         world.CreateEntity("LargeHudText").AddComponent(new LargeHudText());
         if (race)
         {
@@ -52,7 +64,8 @@ public static class RaceScene
     {
         var root = world.CreateEntity("Ghost");
         root.AddComponent(new GhostRider { Track = track });
-        var figure = world.Instantiate(RunnerTemplates.CreateShowcase(character == "Bemla" ? "Bemla" : "Gudo", onBike: false));
+        var figure = world.Instantiate(RunnerTemplates.CreateShowcase(character == "Bemla" ? "Bemla" : "Gudo", onBike: false,
+            Game.Garage.GarageStore.LookOf(world.Settings, character)));
         figure.Name = "GhostFigure";
         figure.Transform.SetParent(root.Transform, worldPositionStays: false);
         figure.Transform.LocalPosition = new Vector3(0f, 0f, GhostLaneOffset);

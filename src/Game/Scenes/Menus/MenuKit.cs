@@ -14,7 +14,7 @@ public static class MenuKit
 {
     public static readonly Color ButtonFill = Color.Rgba(38, 26, 62, 235);
     public static readonly Color ButtonBorder = Color.Rgb(255, 190, 110);
-    public static readonly Color PanelFill = Color.Rgba(24, 16, 40, 225);
+    public static readonly Color PanelFill = Color.Rgb(24, 16, 40);
     public static readonly Color PlayFill = Color.Rgba(222, 96, 44, 245);
 
     private static TextureData? button;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Settings;
@@ -18,8 +19,12 @@ public static class SettingsPanel
     /// <summary>Builds the panel, hidden, on <paramref name="parent"/>; <paramref name="opener"/> is hidden while it shows.</summary>
     public static SettingsPanelControls Build(World world, Entity parent, Entity? opener)
     {
-        var panel = MenuKit.Panel(world, parent, Name, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(640f, 520f));
-        var controls = panel.AddComponent(new SettingsPanelControls { Panel = panel, Opener = opener });
+        // a shade over the whole screen under a solid box: nothing of the screen behind reads through the panel
+        var shade = MenuKit.Widget(world, parent, Name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        shade.GetComponent<UiRect>()!.Stretch();
+        shade.AddComponent(new Image { Tint = Color.Rgba(10, 6, 24, 190) });
+        var panel = MenuKit.Panel(world, shade, "SettingsBox", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(640f, 520f));
+        var controls = panel.AddComponent(new SettingsPanelControls { Panel = shade, Opener = opener });
         MenuKit.Title(world, panel, "SettingsTitle", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(600f, 60f), 48f, Palette.Gold);
 
         var items = new List<Entity>();
@@ -36,7 +41,7 @@ public static class SettingsPanel
         var navigator = new MenuNavigator { BackItem = back.Entity, DefaultItem = items.Count - 1 };
         navigator.Items.AddRange(items);
         keys.AddComponent(navigator);
-        panel.SetActive(false);
+        shade.SetActive(false);
         return controls;
     }
 
