@@ -43,6 +43,15 @@ public sealed class RunTape
 
     public int StepUnits(int frame) => units[frame];
 
+    /// <summary>Empties the tape for another run, keeping its buffers.</summary>
+    public void Clear()
+    {
+        FrameCount = 0;
+        EventCount = 0;
+        Overflowed = false;
+        Screen = default;
+    }
+
     public TapeEvent Event(int index) => events[index];
 
     /// <summary>A frame's length as the world is given it: exactly the same float when it is played back.</summary>

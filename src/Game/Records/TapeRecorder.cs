@@ -15,7 +15,11 @@ public sealed class TapeRecorder : Component, IFrameFeed
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
-    public RunTape Tape { get; } = new();
+    // one tape serves every run in turn: a run's record is written out when it ends, so its tape is free again at
+    // the next run's start, and no run scene makes its buffers anew
+    private static readonly RunTape Shared = new();
+
+    public RunTape Tape => Shared;
 
     private readonly bool[] held = new bool[Keys.Length];
     private bool pointerDown;
@@ -26,6 +30,7 @@ public sealed class TapeRecorder : Component, IFrameFeed
     protected override void OnCreated()
     {
         World.Feed = this;
+        Shared.Clear();
         screen = World.ScreenSize;
         Tape.Screen = screen;
     }

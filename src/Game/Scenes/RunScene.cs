@@ -72,7 +72,7 @@ public static class RunScene
             CoinText = hud.CoinText,
             ScoreText = hud.ScoreText,
             DistanceText = hud.DistanceText,
-            PlayerTemplate = RunnerTemplates.Create(character),
+            PlayerTemplate = RunnerTemplates.Create(character, Game.Garage.GarageStore.LookOf(world.Settings, character)),
             playerSpawnPos = spawn.Transform,
             MagnetPowerIcon = PowerIcons.Magnet,
             MageCoinIcon = RunHud.CoinIcon,

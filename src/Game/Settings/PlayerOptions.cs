@@ -56,6 +56,7 @@ public static class PlayerOptions
         foreach (var (key, kind) in Daily.DailyStreet.Kinds) all[key] = kind;
         foreach (var (key, kind) in Missions.MissionBook.Kinds) all[key] = kind;
         all[Missions.Wallet.Key] = SettingKind.Int;
+        foreach (var (key, kind) in Garage.GarageStore.Kinds) all[key] = kind;
         return all;
     }
 

@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Ghost;
+using ZarnPolice.Game.Scenes.Garage;
 using ZarnPolice.Game.Scenes.Menus;
 using ZarnPolice.Game.Scenes.Missions;
 using ZarnPolice.Game.Scenes.Records;
@@ -26,7 +27,7 @@ public static class BestRunWidgets
 
     /// <summary>
     /// Adds to the home menu, at its top left: the settings button (and its panel), "Race your best" and the best
-    /// line, the records, and today's street with its best. Returns the buttons, for the menu's key order.
+    /// line, the records, today's street with its best, and the garage. Returns the buttons, for the menu's key order.
     /// </summary>
     public static Entity[] Home(World world, Entity menuRoot, Entity buttons)
     {
@@ -51,7 +52,10 @@ public static class BestRunWidgets
             Palette.Gold, TextAlign.Left);
         // the missions in play, between the title and the play button
         MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 226f), wallet: true);
-        return new[] { settings.Entity, race.Entity, recordsButton.Entity, dailyButton.Entity };
+        var garage = GaragePanel.Build(world, menuRoot, buttons);
+        var garageButton = MenuKit.Button(world, buttons, "GarageButton", "Garage", topRight, new Vector2(-24f, 236f), new Vector2(220f, 52f),
+            garage.Open, 26f);
+        return new[] { settings.Entity, race.Entity, recordsButton.Entity, dailyButton.Entity, garageButton.Entity };
     }
 
     /// <summary>A settings button under the pause dialog's box, opening the panel in its place.</summary>

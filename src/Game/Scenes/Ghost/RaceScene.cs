@@ -64,7 +64,8 @@ public static class RaceScene
     {
         var root = world.CreateEntity("Ghost");
         root.AddComponent(new GhostRider { Track = track });
-        var figure = world.Instantiate(RunnerTemplates.CreateShowcase(character == "Bemla" ? "Bemla" : "Gudo", onBike: false));
+        var figure = world.Instantiate(RunnerTemplates.CreateShowcase(character == "Bemla" ? "Bemla" : "Gudo", onBike: false,
+            Game.Garage.GarageStore.LookOf(world.Settings, character)));
         figure.Name = "GhostFigure";
         figure.Transform.SetParent(root.Transform, worldPositionStays: false);
         figure.Transform.LocalPosition = new Vector3(0f, 0f, GhostLaneOffset);

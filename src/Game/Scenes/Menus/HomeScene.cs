@@ -102,7 +102,7 @@ public static class HomeScene
 
         buttons.AddComponent(new MenuNavigator
         {
-            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, bestRun[0], bestRun[1], bestRun[2], bestRun[3], sound, share, moreGames },
+            Items = { play.Entity, aboutButton.Entity, rate.Entity, more.Entity, exit.Entity, low.Entity, mid.Entity, high.Entity, bestRun[0], bestRun[1], bestRun[2], bestRun[3], bestRun[4], sound, share, moreGames },
             DefaultItem = 0,
             BackItem = exit.Entity,
         });

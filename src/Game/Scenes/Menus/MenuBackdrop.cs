@@ -47,8 +47,10 @@ public static class MenuBackdrop
         RoofBlock.Build(world, "MenuRoof", -6f, 12f, 0f);
         if (withRiders)
         {
-            world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false), new Vector3(1.2f, 0f, 0f));
-            world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true), new Vector3(3.9f, 0f, 0f));
+            world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false, Game.Garage.GarageStore.LookOf(world.Settings, "Gudo")),
+                new Vector3(1.2f, 0f, 0f));
+            world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true, Game.Garage.GarageStore.LookOf(world.Settings, "Bemla")),
+                new Vector3(3.9f, 0f, 0f));
         }
         return camera;
     }

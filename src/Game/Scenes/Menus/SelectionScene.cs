@@ -20,8 +20,8 @@ public static class SelectionScene
     public static void Build(World world)
     {
         MenuBackdrop.Build(world, withRiders: false, eye: new Vector3(2.55f, 0.36f, -1.55f), lookAt: new Vector3(2.55f, 0.12f, 3f));
-        var gudoRider = world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false), GudoSpot);
-        var bemlaRider = world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true), BemlaSpot);
+        var gudoRider = world.Instantiate(RunnerTemplates.CreateShowcase("Gudo", onBike: false, Game.Garage.GarageStore.LookOf(world.Settings, "Gudo")), GudoSpot);
+        var bemlaRider = world.Instantiate(RunnerTemplates.CreateShowcase("Bemla", onBike: true, Game.Garage.GarageStore.LookOf(world.Settings, "Bemla")), BemlaSpot);
         var music = MenuKit.Music(world);
         var chooser = world.CreateEntity("SelectionPlayer");
         var selection = chooser.AddComponent(new SelectionPlayer { Audio = music });

@@ -62,4 +62,19 @@ public sealed class RunnerLook
     };
 
     public static RunnerLook For(string character) => character == "Bemla" ? Bemla : Gudo;
+
+    /// <summary>The same rider in other colours: an outfit (top, trousers), a board (deck, stripe), a bike (frame, fittings).</summary>
+    public RunnerLook Wearing((Color Top, Color Trousers)? outfit, (Color Deck, Color Stripe)? board, (Color Frame, Color Fittings)? bike) => new()
+    {
+        Name = Name,
+        Top = outfit?.Top ?? Top,
+        Trousers = outfit?.Trousers ?? Trousers,
+        Shoes = Shoes,
+        Skin = Skin,
+        Board = board?.Deck ?? Board,
+        BoardStripe = board?.Stripe ?? BoardStripe,
+        Frame = bike?.Frame ?? Frame,
+        Accent = bike?.Fittings ?? Accent,
+        Headwear = Headwear,
+    };
 }

@@ -26,9 +26,9 @@ public static class RunnerTemplates
     public static readonly Quaternion FacingTrack = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
     /// <summary>The rider template for "Gudo" or "Bemla"; any other name gets Gudo.</summary>
-    public static Template Create(string character)
+    public static Template Create(string character, RunnerLook? wearing = null)
     {
-        var look = RunnerLook.For(character);
+        var look = wearing ?? RunnerLook.For(character);
         var crash = CrashSite.Create(look);
         return new Template(look.Name, root => BuildRider(root, look, crash));
     }
@@ -37,9 +37,9 @@ public static class RunnerTemplates
     /// A rider to look at, not to play: the same figure on its skateboard or its bike, posed by the riders' own
     /// state machine, with no controller, no collider and nothing stored.
     /// </summary>
-    public static Template CreateShowcase(string character, bool onBike)
+    public static Template CreateShowcase(string character, bool onBike, RunnerLook? wearing = null)
     {
-        var look = RunnerLook.For(character);
+        var look = wearing ?? RunnerLook.For(character);
         return new Template(look.Name, root =>
         {
             var (skate, bike) = BuildModel(root, look);
