@@ -27,6 +27,9 @@ public sealed class MenuNavigator : Component
     public Entity? UpItem;
     public Entity? DownItem;
 
+    /// <summary>Whether Space presses the framed button; not where Space is also the run's jump.</summary>
+    public bool SpacePresses = true;
+
     private int focus = -1;
     private Entity? frame;
     private UiRect? frameRect;
@@ -79,8 +82,10 @@ public sealed class MenuNavigator : Component
         if (Pressed(input, Key.Tab, Key.Right) || input.WasPressed(Key.GamepadRight) || down) FocusFrom(focus + 1, +1);
         else if (Pressed(input, Key.Left, Key.GamepadLeft) || up) FocusFrom(focus - 1, -1);
         if (focus != before) UiSounds.Instance?.FocusMoved();
-        if (Focused != null && !Usable(Focused)) FocusFrom(focus, +1);
-        if (Pressed(input, Key.Enter, Key.Space) || input.WasPressed(Key.GamepadA)) Press(Focused);
+        // a panel whose buttons wake a moment after it opens gets its first focus once they do
+        if (focus < 0) FocusFrom(DefaultItem, +1);
+        else if (!Usable(Items[focus])) FocusFrom(focus, +1);
+        if (input.WasPressed(Key.Enter) || (SpacePresses && input.WasPressed(Key.Space)) || input.WasPressed(Key.GamepadA)) Press(Focused);
         PlaceFrame();
     }
 
@@ -170,7 +175,8 @@ public sealed class MenuNavigator : Component
     {
         if (frame == null || frameRect == null || canvas == null) return;
         var item = Focused;
-        bool show = item != null;
+        // the press just made may have closed this panel: its frame goes with it, not back on over the next one
+        bool show = item != null && IsActiveAndEnabled;
         if (frame.ActiveSelf != show) frame.SetActive(show);
         if (!show) return;
         var screen = World.ScreenSize;

@@ -7,10 +7,10 @@ namespace ZarnPolice.Game.FrontEnd;
 
 /// <summary>
 /// Keys and pad buttons of a run, pressing the same buttons a click would, so every rule of a button holds for a
-/// key too: Esc, P or pad Start press pause while it is shown and resume while paused; Enter or Space press retry
-/// on the game-over dialog, Enter presses resume on the pause dialog. Leaving the window during a living run
-/// presses pause, so the player comes back to the pause dialog instead of straight into traffic; a pop-up of the
-/// game's own (an advertisement, the share sheet) only freezes the run, which goes on where it was once it closes.
+/// key too: Esc, P or pad Start press pause while it is shown and resume while paused (Enter and Space press the
+/// framed button of a dialog, see RunDialogKeys). Leaving the window during a living run presses pause, so the
+/// player comes back to the pause dialog instead of straight into traffic; a pop-up of the game's own (an
+/// advertisement, the share sheet) only freezes the run, which goes on where it was once it closes.
 /// </summary>
 public sealed class RunControls : Component
 {
@@ -25,11 +25,6 @@ public sealed class RunControls : Component
         {
             if (Shown(Resume)) World.Ui.Click(Resume);
             else if (Shown(Pause)) World.Ui.Click(Pause);
-        }
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))
-        {
-            if (Shown(Retry)) World.Ui.Click(Retry);
-            else if (input.WasPressed(Key.Enter) && Shown(Resume)) World.Ui.Click(Resume);
         }
     }
 

@@ -57,7 +57,7 @@ public static class RunScene
         var (jumpPrompt, doubleJumpPrompt) = TutorialPrompts.Build(world, hud.Canvas);
         TapPickupsScene.Build(world, camera, hud);
         HazardWarnings.Build(world, hud.Canvas);
-        RunDialogs.Build(world, hud);
+        RunDialogKeys.Add(world, RunDialogs.Build(world, hud));
         EffectsPool.Build(world);
         HazardPools.Build(world);
         AudioSource music = RunSounds.Build(world, SoundBank.Shared);

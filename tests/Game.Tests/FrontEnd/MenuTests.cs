@@ -242,6 +242,30 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData("ExitButton")]
+    [InlineData("SettingsButton")]
+    public void A_panel_closed_by_Enter_takes_its_focus_frame_away_with_it(string opener)
+    {
+        using var f = Home();
+        f.Click(opener);
+        f.Step();
+        Assert.Equal(1, ShownFocusFrames(f));
+        // the panel's focused button closes it
+        f.Key(Key.Enter);
+        f.Step();
+        Assert.NotNull(f.World.FindByName("PlayButton"));
+        Assert.Equal(1, ShownFocusFrames(f));
+    }
+
+    private static int ShownFocusFrames(FrontEndFixture f)
+    {
+        int n = 0;
+        foreach (var e in f.World.Entities)
+            if (e.Name == "Focus" && e.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    [Theory]
     [InlineData("RateButton", BuiltInSettings.GameStoreUrl, false)]
     [InlineData("MoreAppsButton", BuiltInSettings.DeveloperStoreUrl, false)]
     public void Store_links_open_their_page_and_mark_the_trip_as_the_games_own(string button, string url, bool gateAfter)

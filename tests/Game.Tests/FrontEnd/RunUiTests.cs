@@ -248,6 +248,42 @@ public class RunUiTests
         Assert.False(run.Level.IsPlayerDead);
     }
 
+    [Theory]
+    [InlineData(false, Key.Tab)]
+    [InlineData(true, Key.Left)]
+    public void The_run_dialogs_show_a_focus_that_the_keys_move_to_home(bool dead, Key move)
+    {
+        using var run = new RunSceneRun();
+        if (dead)
+        {
+            run.Kill();
+            run.Step(60);
+        }
+        else
+        {
+            run.Press(Key.Escape);
+            run.Step();
+        }
+        int frames = 0;
+        foreach (var e in run.World.Entities)
+            if (e.Name == "Focus" && e.ActiveInHierarchy) frames++;
+        Assert.Equal(1, frames);
+        run.Press(move);
+        run.Press(Key.Enter);
+        run.Step(2);
+        Assert.Equal(GameScenes.Home, run.World.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Space_the_jump_key_does_not_resume_a_paused_run()
+    {
+        using var run = new RunSceneRun();
+        run.Press(Key.Escape);
+        run.Press(Key.Space);
+        Assert.True(run.Level.IsGamePaused);
+        Assert.True(run.Shown("PauseDialog"));
+    }
+
     [Fact]
     public void Enter_on_the_pause_dialog_resumes_and_leaving_the_window_pauses_only_a_living_run()
     {
