@@ -127,4 +127,35 @@ public sealed class HazardWarningTests
         run.Step(2);
         Assert.False(marker.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_hazard_seen_far_down_the_street_is_pinned_from_above_until_it_is_near()
+    {
+        using var run = new RiderRun(scenery: Scenery);
+        // a camera behind the rider looking down the street, so the hazard is in view while still far off
+        var eye = run.World.CreateEntity("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent(new Camera { FieldOfView = 40f });
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f);
+        run.Step(5);
+        eye.Transform.Position = run.Position + new Vector3(-3f, 1f, 0f);
+        var truck = run.World.Instantiate(TruckTemplate.Create(speed: 0f));
+        truck.Transform.Position = run.Position + new Vector3(6f, 0f, 0f);
+        run.World.Step(RiderRun.Frame);
+        eye.Transform.Position = run.Position + new Vector3(-3f, 1f, 0f);
+        run.World.Step(RiderRun.Frame);
+
+        var screen = run.World.ScreenSize;
+        var at = camera.WorldToScreenPoint(truck.Transform.Position, screen);
+        Assert.InRange(at.X, 0f, screen.X);
+        var marker = warnings!.Marker[0];
+        Assert.True(marker.Entity.ActiveInHierarchy);
+        var rect = marker.ScreenRect(run.World);
+        Assert.InRange(rect.X + rect.Width / 2f, at.X - 30f, at.X + 30f);
+        Assert.True(rect.Y + rect.Height <= at.Y, "the pin is not above the hazard");
+
+        truck.Transform.Position = run.Position + new Vector3(HazardWarnings.PinnedUntil - 0.5f, 0f, 0f);
+        run.World.Step(RiderRun.Frame);
+        Assert.False(marker.Entity.ActiveInHierarchy);
+    }
 }

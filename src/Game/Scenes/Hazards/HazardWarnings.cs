@@ -19,6 +19,11 @@ public sealed class HazardWarnings : Component
     /// <summary>Marker size in HUD pixels.</summary>
     public static readonly Vector2 MarkerSize = new(96f, 64f);
 
+    public static readonly Vector2 PinSize = new(60f, 72f);
+
+    /// <summary>Units ahead of the rider within which a hazard in view is left to speak for itself.</summary>
+    public const float PinnedUntil = 3.5f;
+
     public static readonly Color BazookaColor = Color.Rgb(255, 104, 40);
     public static readonly Color BallColor = Color.Rgb(60, 220, 255);
     public static readonly Color TruckColor = Color.Rgb(255, 214, 40);
@@ -79,26 +84,51 @@ public sealed class HazardWarnings : Component
         for (int i = 0; i < reported && camera != null; i++)
         {
             var hazard = near[i]!;
-            var at = camera.WorldToScreenPoint(hazard.Transform.Position + new Vector3(0f, 0.2f, 0f), screen);
-            // in view, the hazard's own lamp warns
-            if (at.Z > 0f && at.X < screen.X - MarkerSize.X * scale * 0.5f) continue;
-            Place(shown++, hazard.Kind, at.Y, screen, scale, pulse);
+            var at = camera.WorldToScreenPoint(hazard.Transform.Position + new Vector3(0f, 0.35f, 0f), screen);
+            bool inView = at.Z > 0f && at.X < screen.X - MarkerSize.X * scale * 0.5f;
+            // near and in view, the hazard and its own lamp speak for themselves
+            if (inView && nearAhead[i] < PinnedUntil) continue;
+            if (inView) Pin(shown++, hazard.Kind, at, screen, scale, pulse);
+            else Place(shown++, hazard.Kind, at.Y, screen, scale, pulse);
         }
         for (int i = shown; i < Marker.Length; i++)
             if (Marker[i].Entity.ActiveSelf) Marker[i].Entity.SetActive(false);
         reported = 0;
     }
 
+    /// <summary>Out of view: a tag at the right edge, at the hazard's height, pointing off the screen to it.</summary>
     private void Place(int index, HazardKind kind, float screenY, Vector2 screen, float scale, float pulse)
     {
         if (index >= Marker.Length) return;
         var rect = Marker[index];
         if (!rect.Entity.ActiveSelf) rect.Entity.SetActive(true);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0.5f);
         float y = Math.Clamp(screenY, screen.Y * 0.2f, screen.Y * 0.88f) / scale;
         rect.Position = new Vector2(-10f - 8f * pulse, y);
         rect.Size = MarkerSize * (1f + 0.12f * pulse);
+        Paint(index, WarningMarks.Of(kind), pulse);
+    }
+
+    /// <summary>In view but still far off down the street: a tag over the hazard, pointing down at it.</summary>
+    private void Pin(int index, HazardKind kind, Vector3 at, Vector2 screen, float scale, float pulse)
+    {
+        if (index >= Marker.Length) return;
+        var rect = Marker[index];
+        if (!rect.Entity.ActiveSelf) rect.Entity.SetActive(true);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        float x = Math.Clamp(at.X, screen.X * 0.05f, screen.X * 0.95f) / scale;
+        float y = Math.Clamp(at.Y, screen.Y * 0.2f, screen.Y * 0.95f) / scale;
+        rect.Position = new Vector2(x, y - 6f - 8f * pulse);
+        rect.Size = PinSize * (1f + 0.12f * pulse);
+        Paint(index, WarningMarks.PinOf(kind), pulse);
+    }
+
+    private void Paint(int index, TextureData picture, float pulse)
+    {
         var image = MarkerImage[index];
-        image.Sprite = WarningMarks.Of(kind);
+        image.Sprite = picture;
         image.Tint = Color.Rgba(255, 255, 255, (byte)(170 + 85 * pulse));
     }
 
@@ -110,7 +140,11 @@ public sealed class HazardWarnings : Component
         rect.Stretch();
         var warnings = e.AddComponent(new HazardWarnings());
         // every picture painted now, not the first time its kind comes up mid-run
-        for (int k = 0; k < 3; k++) WarningMarks.Of((HazardKind)k);
+        for (int k = 0; k < 3; k++)
+        {
+            WarningMarks.Of((HazardKind)k);
+            WarningMarks.PinOf((HazardKind)k);
+        }
         warnings.Marker = new UiRect[Markers];
         warnings.MarkerImage = new Image[Markers];
         for (int i = 0; i < Markers; i++)

@@ -16,9 +16,16 @@ public static class CoinTemplate
     public static readonly Vector3 Spin = new(0f, 1.6f, 0f);
 
     // bright gold that glows a little of itself, so a coin reads against dusk roofs and dark asphalt alike
-    private static readonly Material face = new(Color.Rgb(255, 214, 64)) { Emission = Color.Rgb(120, 84, 10) };
-    private static readonly Material rim = new(Color.Rgb(236, 160, 28)) { Emission = Color.Rgb(90, 56, 6) };
-    private static readonly Material shine = new(Color.Rgb(255, 244, 180)) { Emission = Color.Rgb(150, 120, 50) };
+    private static readonly Material gold = new(Color.White) { Emission = Color.Rgb(110, 76, 8) };
+
+    private static Mesh? faceMesh;
+
+    /// <summary>The coin's look in one mesh, facing -z: a deep gold rim, the bright face and a highlight.</summary>
+    public static Mesh FaceMesh => faceMesh ??= new PaintedMesh()
+        .PrismZ(Vector3.Zero, 0.085f, 0.03f, 20, Color.Rgb(200, 130, 20), Color.Rgb(236, 160, 28))
+        .PrismZ(new Vector3(0f, 0f, -0.003f), 0.0625f, 0.03f, 20, Color.Rgb(236, 170, 40), Color.Rgb(255, 214, 64))
+        .PrismZ(new Vector3(-0.03f, 0.03f, -0.006f), 0.025f, 0.03f, 12, Color.Rgb(255, 230, 120), Color.Rgb(255, 244, 180))
+        .Build("CoinFace");
 
     private static TextureData? sparkle;
 
@@ -38,9 +45,7 @@ public static class CoinTemplate
         // the body spins; its look only rocks with the spin and keeps the face to the viewer
         var look = root.World.CreateEntity("Look", root);
         var turn = look.AddComponent(new CoinFace());
-        Disc(look, "Face", 0.17f, 0.03f, 0f, rim);
-        Disc(look, "Inner", 0.125f, 0.036f, 0f, face);
-        Disc(look, "Shine", 0.05f, 0.04f, -0.004f, shine).Transform.LocalPosition = new Vector3(-0.03f, 0.03f, -0.004f);
+        look.AddComponent(new MeshRenderer { Mesh = FaceMesh, Material = gold, CastShadows = false });
 
         var glint = root.World.CreateEntity("Glint", look);
         glint.Transform.LocalPosition = new Vector3(-0.035f, 0.04f, -0.025f);
@@ -51,16 +56,6 @@ public static class CoinTemplate
             CastShadows = false,
         });
     });
-
-    private static Entity Disc(Entity look, string name, float size, float thickness, float z, Material material)
-    {
-        var disc = look.World.CreateEntity(name, look);
-        disc.Transform.LocalPosition = new Vector3(0f, 0f, z);
-        disc.Transform.LocalScale = new Vector3(size, thickness, size);
-        disc.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, Material = material, CastShadows = false });
-        return disc;
-    }
 
     private static TextureData MakeSparkle(int size)
     {
