@@ -21,7 +21,7 @@ public class DistanceBannerTests
     [InlineData(600, 700)]
     [InlineData(320, 480)]
     [InlineData(2560, 1080)]
-    public void The_banner_waits_above_the_view_and_slides_fully_into_it_at_any_window_shape(int width, int height)
+    public void The_banner_waits_above_the_view_and_slides_into_it_above_the_street_ahead_at_any_window_shape(int width, int height)
     {
         using var run = new RunSceneRun();
         run.World.ScreenSize = new Vector2(width, height);
@@ -35,5 +35,14 @@ public class DistanceBannerTests
         var (top, bottom) = Edges(run);
         Assert.InRange(top, 0f, height * 0.5f);
         Assert.InRange(bottom, 0f, height * 0.5f);
+
+        // it hangs above the action: the street ahead, and what stands on it, shows below the banner
+        var camera = Camera.Main(run.World)!;
+        for (float s = 0f; s <= 30f; s += 0.5f)
+        {
+            var p = camera.WorldToScreenPoint(rider.Position + new Vector3(s, 0.3f, 0f), run.World.ScreenSize);
+            if (p.Z <= 0f || p.X < 0f || p.X > width) continue;
+            Assert.True(p.Y > bottom, $"{s} ahead at {p.Y:F0} px, above the banner's bottom edge at {bottom:F0}, in {width}x{height}");
+        }
     }
 }
