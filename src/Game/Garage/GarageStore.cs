@@ -69,6 +69,20 @@ public static class GarageStore
         return true;
     }
 
+    /// <summary>Puts looks on a rider in a copy of the settings (a watched record's), owned or not.</summary>
+    public static void Dress(ISettingsStore s, string character, int outfit, int board, int bike)
+    {
+        int owned = 0;
+        (LookPart Part, int Item)[] worn = { (LookPart.Outfit, outfit), (LookPart.Board, board), (LookPart.Bike, bike) };
+        foreach (var (part, item) in worn)
+        {
+            if (item <= 0 || item >= Looks.Of(part).Length) continue;
+            owned |= Bit(part, item);
+            s.SetInt(WornKey(character, part), item);
+        }
+        s.SetInt(OwnedKey(character), s.GetInt(OwnedKey(character)) | owned);
+    }
+
     /// <summary>The rider's look with what they wear: every run, the ghost, the records and the menus dress them so.</summary>
     public static RunnerLook LookOf(ISettingsStore s, string character)
     {

@@ -85,6 +85,9 @@ public sealed class RunRecorder : Component
                 WhenUtc = World.Services.Clock.UtcNow,
                 Seed = Seed,
                 Tutorial = Tutorial,
+                Outfit = (byte)Garage.GarageStore.Worn(World.Settings, Character, Garage.LookPart.Outfit),
+                Board = (byte)Garage.GarageStore.Worn(World.Settings, Character, Garage.LookPart.Board),
+                Bike = (byte)Garage.GarageStore.Worn(World.Settings, Character, Garage.LookPart.Bike),
                 Tape = Tape?.Tape,
             });
             return;

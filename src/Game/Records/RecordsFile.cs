@@ -5,14 +5,19 @@ using ZarnPolice.Engine.Input;
 namespace ZarnPolice.Game.Records;
 
 /// <summary>
-/// The bytes of the records file: "ZPR1", the version of the game's rules the runs were ridden under, the count,
-/// then each record (distance, coins, rider, date, seed, tutorial state, and its tape or none), and a 64-bit
-/// FNV-1a sum of everything before it. A file of another version, a damaged one or one whose sum does not match
+/// The bytes of the records file: "ZPR2", the version of the game's rules the runs were ridden under, the count,
+/// then each record (distance, coins, rider, date, seed, tutorial state, the looks worn, and its tape or none), and
+/// a 64-bit
+/// FNV-1a sum of everything before it. A "ZPR1" file of earlier builds keeps no looks and is still read (its riders
+/// wear their own). A file of another version, a damaged one or one whose sum does not match
 /// reads as none at all: a run is never played back from bytes that might not be the run's own.
 /// </summary>
 public static class RecordsFile
 {
-    public static ReadOnlySpan<byte> Magic => "ZPR1"u8;
+    public static ReadOnlySpan<byte> Magic => "ZPR2"u8;
+
+    /// <summary>The records of earlier builds: the same without the looks.</summary>
+    public static ReadOnlySpan<byte> OldMagic => "ZPR1"u8;
 
     /// <summary>
     /// Raised whenever a change to the game makes old tapes ride differently (the street, the rider, a timer):
@@ -36,7 +41,9 @@ public static class RecordsFile
     /// <summary>The records in the bytes, or null for bytes that are not a whole, sound records file of this version.</summary>
     public static List<RunRecord>? Decode(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length < 4 + 4 + 1 + 8 || !bytes[..4].SequenceEqual(Magic)) return null;
+        if (bytes.Length < 4 + 4 + 1 + 8) return null;
+        bool looks = bytes[..4].SequenceEqual(Magic);
+        if (!looks && !bytes[..4].SequenceEqual(OldMagic)) return null;
         var body = bytes[..^8];
         if ((ulong)BinaryPrimitives.ReadInt64LittleEndian(bytes[^8..]) != Sum(body)) return null;
         var r = new Reader(body[4..]);
@@ -46,7 +53,7 @@ public static class RecordsFile
             int count = r.Byte();
             if (count > MaxRecords) return null;
             var list = new List<RunRecord>(count);
-            for (int i = 0; i < count; i++) list.Add(Record(ref r));
+            for (int i = 0; i < count; i++) list.Add(Record(ref r, looks));
             return r.AtEnd ? list : null;
         }
         catch (FormatException)
@@ -63,6 +70,9 @@ public static class RecordsFile
         w.Long(rec.WhenUtc.Ticks);
         w.Int(rec.Seed);
         w.Byte(rec.Tutorial);
+        w.Byte(rec.Outfit);
+        w.Byte(rec.Board);
+        w.Byte(rec.Bike);
         var tape = rec.Tape;
         if (tape == null || tape.Overflowed)
         {
@@ -100,7 +110,7 @@ public static class RecordsFile
         }
     }
 
-    private static RunRecord Record(ref Reader r)
+    private static RunRecord Record(ref Reader r, bool looks)
     {
         var rec = new RunRecord
         {
@@ -115,6 +125,12 @@ public static class RecordsFile
         rec.WhenUtc = new DateTime(ticks, DateTimeKind.Utc);
         rec.Seed = r.Int();
         rec.Tutorial = r.Byte();
+        if (looks)
+        {
+            rec.Outfit = Look(r.Byte(), Garage.Looks.Outfits.Length);
+            rec.Board = Look(r.Byte(), Garage.Looks.Boards.Length);
+            rec.Bike = Look(r.Byte(), Garage.Looks.Bikes.Length);
+        }
         int hasTape = r.Byte();
         if (hasTape == 0) return rec;
         if (hasTape != 1) throw new FormatException();
@@ -159,6 +175,8 @@ public static class RecordsFile
 
     private static bool HasPlace(TapeEventKind k) =>
         k is TapeEventKind.PointerDown or TapeEventKind.PointerUp or TapeEventKind.PointerHeld or TapeEventKind.Screen;
+
+    private static byte Look(byte item, int count) => item < count ? item : throw new FormatException();
 
     private static int NonNegative(int v) => v >= 0 ? v : throw new FormatException();
 

@@ -16,6 +16,9 @@ public sealed class RunRecord
     /// <summary>The tutorial's state at the run's start (<see cref="TutorialState"/>), which the run's first taps depend on.</summary>
     public byte Tutorial;
 
+    /// <summary>The looks the rider wore (outfit, board, bike; 0 for the rider's own), worn again when it is watched.</summary>
+    public byte Outfit, Board, Bike;
+
     /// <summary>The run's frames and presses; null when it could not be kept (a run too long for a tape).</summary>
     public RunTape? Tape;
 

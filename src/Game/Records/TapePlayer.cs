@@ -53,12 +53,28 @@ public sealed class TapePlayer : Component, IFrameFeed
     {
         current = this;
         World.Feed = this;
-        realSettings = World.Settings;
-        realBlobs = World.Blobs;
-        World.Settings = TutorialState.Sandbox(realSettings, PlayerOptions.AllKinds(), Record?.Tutorial ?? 0);
-        World.Blobs = new MemoryBlobStore();
         tapeScreen = Record?.Tape?.Screen ?? World.ScreenSize;
         PausedMark?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Gives the scene being built copies of the settings and the blobs to read and write, with the tutorial's state
+    /// and the rider's looks of the record's run. Called as the scene is built, before anything reads them.
+    /// </summary>
+    public void Sandbox(World world)
+    {
+        if (realSettings != null) return;
+        realSettings = world.Settings;
+        realBlobs = world.Blobs;
+        var sandbox = TutorialState.Sandbox(realSettings, PlayerOptions.AllKinds(), Record?.Tutorial ?? 0);
+        // the rider wears what they wore in that run
+        if (Record != null)
+        {
+            foreach (var part in Enum.GetValues<Garage.LookPart>()) sandbox.SetInt(Garage.GarageStore.WornKey(Record.Character, part), 0);
+            Garage.GarageStore.Dress(sandbox, Record.Character, Record.Outfit, Record.Board, Record.Bike);
+        }
+        world.Settings = sandbox;
+        world.Blobs = new MemoryBlobStore();
     }
 
     protected override void OnDestroyed()

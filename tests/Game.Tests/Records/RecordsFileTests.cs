@@ -42,8 +42,8 @@ public class RecordsFileTests
         for (int i = 0; i < saved.Count; i++)
         {
             var (a, b) = (saved[i], back[i]);
-            Assert.Equal((a.Distance, a.Coins, a.Character, a.WhenUtc, a.Seed, a.Tutorial, a.CanWatch),
-                (b.Distance, b.Coins, b.Character, b.WhenUtc, b.Seed, b.Tutorial, b.CanWatch));
+            Assert.Equal((a.Distance, a.Coins, a.Character, a.WhenUtc, a.Seed, a.Tutorial, a.CanWatch, a.Outfit, a.Board, a.Bike),
+                (b.Distance, b.Coins, b.Character, b.WhenUtc, b.Seed, b.Tutorial, b.CanWatch, b.Outfit, b.Board, b.Bike));
             if (a.Tape == null) continue;
             Assert.Equal(a.Tape.Screen, b.Tape!.Screen);
             Assert.Equal(a.Tape.FrameCount, b.Tape.FrameCount);
@@ -70,6 +70,28 @@ public class RecordsFileTests
             bad[i] ^= 0x10;
             Assert.Null(RecordsFile.Decode(bad));
         }
+    }
+
+    [Fact]
+    public void A_file_of_earlier_builds_without_looks_is_still_read_with_the_riders_in_their_own()
+    {
+        var bytes = new List<byte>("ZPR1"u8.ToArray());
+        void Int(int v) => bytes.AddRange(BitConverter.GetBytes(v));
+        Int(RecordsFile.RulesVersion);
+        bytes.Add(1);
+        Int(95);
+        Int(12);
+        bytes.Add(1);
+        bytes.AddRange(BitConverter.GetBytes(new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc).Ticks));
+        Int(77);
+        bytes.Add(7);
+        bytes.Add(0);
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes) h = (h ^ b) * 1099511628211UL;
+        bytes.AddRange(BitConverter.GetBytes(h));
+        var r = Assert.Single(RecordsFile.Decode(bytes.ToArray())!);
+        Assert.Equal((95, 12, "Bemla", 77, (byte)7, false, (byte)0, (byte)0, (byte)0),
+            (r.Distance, r.Coins, r.Character, r.Seed, r.Tutorial, r.CanWatch, r.Outfit, r.Board, r.Bike));
     }
 
     [Fact]

@@ -2,7 +2,9 @@ using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Garage;
 using ZarnPolice.Game.Ghost;
+using ZarnPolice.Game.Missions;
 using ZarnPolice.Game.Records;
 using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Settings;
@@ -71,9 +73,15 @@ public class WatchTests
         world.Scenes.LoadNow(GameScenes.Home);
         world.Step();
 
+        // the run was ridden in the rider's own look; the garage's outfit bought since is not worn in it
+        settings.SetInt(Wallet.Key, 500);
+        Assert.True(GarageStore.Buy(settings, "Gudo", LookPart.Outfit, 4));
         RunRecords.WatchPending = record;
         world.Scenes.LoadNow(GameScenes.GudoLevel);
         Assert.True(TapePlayer.Watching);
+        var parts = new List<Engine.Rendering.MeshRenderer>();
+        LevelManager.Instance!.Player!.GetComponentsInChildren(parts, true);
+        Assert.Equal(ZarnPolice.Game.Scenes.Runner.RunnerLook.Gudo.Top, parts.First(p => p.Entity.Name == "Torso").Material!.Color);
         var watched = new List<Vector3>();
         for (int frame = 0; frame < ridden.Count; frame++)
         {

@@ -20,6 +20,7 @@ public static class WatchOverlay
     public static TapePlayer Build(World world, RunRecord record)
     {
         var player = world.CreateEntity("TapePlayer").AddComponent(new TapePlayer { Record = record });
+        player.Sandbox(world);
         var canvas = MenuKit.Canvas(world, "WatchCanvas", SortOrder);
         var strip = MenuKit.Panel(world, canvas, "WatchStrip", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 64f));
         MenuKit.Label(world, strip, "WatchLine", Line(record), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(540f, 40f), 22f,
