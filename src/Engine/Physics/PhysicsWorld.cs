@@ -23,6 +23,15 @@ public sealed class PhysicsWorld
     private readonly ControllerMover mover;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
+    // the bodies stepped one by one, in the order they joined; the others rest in cells along x until woken
+    private readonly List<Rigidbody> awake = new();
+    private readonly Dictionary<int, List<Rigidbody>> sleepers = new();
+    // emptied cells are kept for the next ones: a street that goes on for ever makes no new lists
+    private readonly Stack<List<Rigidbody>> spareCells = new();
+    private int sleeperCount;
+    private long stepsDone;
+    private float sleepStep;
+    private const float SleepCellSize = 8f;
     private readonly List<Collider> bodyColliders = new();
     private readonly List<Collider> carried = new();
     private readonly List<Collider> changed = new(256);
@@ -292,7 +301,18 @@ public sealed class PhysicsWorld
         Sync();
         if (dt > 0f)
         {
-            for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
+            WakeSeen(dt);
+            int kept = 0;
+            for (int i = 0; i < awake.Count; i++)
+            {
+                var b = awake[i];
+                if (!b.Registered) continue;
+                Integrate(b, dt);
+                if (b.Asleep) continue;
+                awake[kept++] = b;
+            }
+            awake.RemoveRange(kept, awake.Count - kept);
+            stepsDone++;
             Sync();
             for (int i = 0; i < bodyColliders.Count; i++) Resolve(bodyColliders[i]);
             Sync();
@@ -325,6 +345,8 @@ public sealed class PhysicsWorld
         else if (lazy && Interest is { } area && !area.Contains(t.Position))
         {
             b.SpinLag++;
+            // it rests until it is seen again or its motion changes; the steps it sleeps are counted then
+            if (b.Entity.ColliderCount > 0) Sleep(b, dt);
             return;
         }
         if (v != Vector3.Zero) t.Position += v * dt;
@@ -340,6 +362,97 @@ public sealed class PhysicsWorld
             }
             if (b.SpinTurn != Quaternion.Identity) t.Rotation = Quaternion.Normalize(b.SpinTurn * t.Rotation);
         }
+    }
+
+    private void Sleep(Rigidbody b, float dt)
+    {
+        if (sleeperCount > 0 && dt != sleepStep) return;
+        sleepStep = dt;
+        b.Asleep = true;
+        b.SleptAt = stepsDone + 1;
+        b.SleepCell = (int)MathF.Floor(b.Transform.Position.X / SleepCellSize);
+        if (!sleepers.TryGetValue(b.SleepCell, out var cell))
+            sleepers[b.SleepCell] = cell = spareCells.Count > 0 ? spareCells.Pop() : new List<Rigidbody>();
+        cell.Add(b);
+        sleeperCount++;
+    }
+
+    /// <summary>Back to the per-step list, with the steps it slept counted as missed turns.</summary>
+    internal void Wake(Rigidbody b)
+    {
+        if (!b.Asleep) return;
+        b.Asleep = false;
+        b.SpinLag += (int)(stepsDone - b.SleptAt);
+        var cell = sleepers[b.SleepCell];
+        int at = cell.IndexOf(b);
+        cell[at] = cell[^1];
+        cell.RemoveAt(cell.Count - 1);
+        sleeperCount--;
+        if (cell.Count == 0 && !waking)
+        {
+            sleepers.Remove(b.SleepCell);
+            spareCells.Push(cell);
+        }
+        if (!b.Registered) return;
+        int lo = 0, hi = awake.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (awake[mid].PhysicsSerial < b.PhysicsSerial) lo = mid + 1;
+            else hi = mid;
+        }
+        awake.Insert(lo, b);
+    }
+
+    // while the cells are walked, emptied ones are put aside afterwards
+    private bool waking;
+
+    private void WakeAll()
+    {
+        if (sleeperCount == 0) return;
+        waking = true;
+        foreach (var cell in sleepers.Values)
+            for (int i = cell.Count - 1; i >= 0; i--) Wake(cell[i]);
+        waking = false;
+        TidyCells();
+    }
+
+    private void TidyCells()
+    {
+        foreach (var (x, cell) in sleepers)
+            if (cell.Count == 0)
+            {
+                spareCells.Push(cell);
+                sleepers.Remove(x);
+            }
+    }
+
+    /// <summary>Wakes the sleepers the region of interest reaches, or all when the step or the region is gone.</summary>
+    private void WakeSeen(float dt)
+    {
+        if (sleeperCount == 0) return;
+        if (Interest is not { } seen || dt != sleepStep)
+        {
+            WakeAll();
+            return;
+        }
+        int from = (int)MathF.Floor(seen.Min.X / SleepCellSize), to = (int)MathF.Floor(seen.Max.X / SleepCellSize);
+        if ((long)to - from > sleepers.Count)
+        {
+            waking = true;
+            foreach (var cell in sleepers.Values) WakeInside(cell, in seen);
+            waking = false;
+            TidyCells();
+            return;
+        }
+        for (int x = from; x <= to; x++)
+            if (sleepers.TryGetValue(x, out var cell)) WakeInside(cell, in seen);
+    }
+
+    private void WakeInside(List<Rigidbody> cell, in Bounds seen)
+    {
+        for (int i = cell.Count - 1; i >= 0; i--)
+            if (seen.Contains(cell[i].Transform.Position)) Wake(cell[i]);
     }
 
     /// <summary>Turns a body by the steps of spin it missed, at the spin and step it had then, in one turn.</summary>
@@ -501,6 +614,7 @@ public sealed class PhysicsWorld
         b.Registered = true;
         b.PhysicsSerial = nextBodySerial++;
         bodies.Add(b);
+        awake.Add(b);
         NoteBodyChange(b.Transform);
     }
 
@@ -582,6 +696,7 @@ public sealed class PhysicsWorld
             movedOverflow = false;
             moved.Clear();
             pending.Clear();
+            WakeAll();
             for (int i = 0; i < colliders.Count; i++) Rebin(colliders[i]);
         }
         else
@@ -592,7 +707,10 @@ public sealed class PhysicsWorld
             {
                 var comps = moved[i].Entity.Components;
                 for (int j = 0; j < comps.Count; j++)
+                {
                     if (comps[j] is Collider c && c.Registered) Rebin(c);
+                    else if (comps[j] is Rigidbody { Asleep: true } b) Wake(b);
+                }
             }
             moved.Clear();
         }
@@ -658,6 +776,7 @@ public sealed class PhysicsWorld
             // a spin moves anything else: a box, a capsule, a sphere off the centre or on another entity
             if (c is not SphereCollider { Center: var centre } || centre != Vector3.Zero || c.Entity != c.Body.Entity) c.Body.RoundOnly = false;
         }
+        for (int i = 0; i < bodies.Count; i++) if (bodies[i].Asleep && !bodies[i].RoundOnly) Wake(bodies[i]);
     }
 
     private void Compact()

@@ -11,16 +11,44 @@ public sealed class Rigidbody : Component
 {
     private Vector3 pendingForce;
 
-    public Vector3 Velocity { get; set; }
+    private Vector3 velocity, angularVelocity;
+    private bool isKinematic;
+
+    // a body resting out of sight wakes when anything that decides its motion changes
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            velocity = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>Radians per second about the world x, y and z axes.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 AngularVelocity
+    {
+        get => angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            WakeUp();
+        }
+    }
 
     public float Mass { get; set; } = 1f;
 
     public bool UseGravity { get; set; } = true;
 
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>Share of the velocity lost per second (0 keeps it).</summary>
     public float Drag { get; set; }
@@ -32,7 +60,11 @@ public sealed class Rigidbody : Component
     public float MaxAngularVelocity { get; set; } = 7f;
 
     /// <summary>A force acting during the next fixed step: the velocity changes by force / mass x step.</summary>
-    public void AddForce(Vector3 force) => pendingForce += force;
+    public void AddForce(Vector3 force)
+    {
+        pendingForce += force;
+        WakeUp();
+    }
 
     internal Vector3 TakePendingForce()
     {
@@ -53,9 +85,25 @@ public sealed class Rigidbody : Component
     internal bool RoundOnly = true;
     internal int SpinLag;
 
+    // resting: out of the per-step list, in the world's cells of sleepers, since the step numbered SleptAt
+    internal bool Asleep;
+    internal long SleptAt;
+    internal int SleepCell;
+
+    private void WakeUp()
+    {
+        if (Asleep) Entity.World.Physics.Wake(this);
+    }
+
+    protected internal override void OnDisabled() => WakeUp();
+
     internal bool Registered { get; set; }
 
     protected internal override void OnAttached() => Entity.World.Physics.Register(this);
 
-    protected internal override void OnDetached() => Entity.World.Physics.Unregister(this);
+    protected internal override void OnDetached()
+    {
+        WakeUp();
+        Entity.World.Physics.Unregister(this);
+    }
 }

@@ -88,6 +88,62 @@ public class RigidbodyTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, b.Transform.Rotation)) > 0.99999f);
     }
 
+    [Theory]
+    [InlineData("region reaches it")]
+    [InlineData("moved into the region")]
+    [InlineData("inactive a while")]
+    [InlineData("spin changed")]
+    [InlineData("made solid")]
+    public void A_resting_spinner_woken_any_way_stands_where_turning_all_along_puts_it(string wake)
+    {
+        var resting = Spinner(wake, withRegion: true);
+        var eager = Spinner(wake, withRegion: false);
+        Assert.True(MathF.Abs(Quaternion.Dot(eager.Rotation, resting.Rotation)) > 0.99999f, $"{eager.Rotation} vs {resting.Rotation}");
+        Assert.Equal(eager.Position, resting.Position);
+    }
+
+    /// <summary>A coin-like spinner taken out of sight (or not, with no region), then brought back.</summary>
+    private static Transform Spinner(string wake, bool withRegion)
+    {
+        var s = new Scene();
+        var e = s.World.CreateEntity("Coin");
+        e.Transform.Position = new Vector3(50f, 0f, 0f);
+        var b = e.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true });
+        var collider = e.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+        b.AngularVelocity = new Vector3(0f, 3.3f, 0f);
+        s.FixedSteps(1);
+        if (withRegion) s.Physics.Interest = new Bounds(Vector3.Zero, new Vector3(10f));
+        s.FixedSteps(12);
+        switch (wake)
+        {
+            case "region reaches it":
+                if (withRegion) s.Physics.Interest = new Bounds(new Vector3(50f, 0f, 0f), new Vector3(10f));
+                break;
+            case "moved into the region":
+                e.Transform.Position = Vector3.Zero;
+                break;
+            case "inactive a while":
+                e.SetActive(false);
+                s.FixedSteps(5);
+                e.SetActive(true);
+                s.FixedSteps(4);
+                e.Transform.Position = Vector3.Zero;
+                break;
+            case "spin changed":
+                b.AngularVelocity = new Vector3(0f, 1.1f, 0f);
+                s.FixedSteps(4);
+                e.Transform.Position = Vector3.Zero;
+                break;
+            case "made solid":
+                collider.IsTrigger = false;
+                s.FixedSteps(4);
+                e.Transform.Position = Vector3.Zero;
+                break;
+        }
+        s.FixedSteps(3);
+        return e.Transform;
+    }
+
     [Fact]
     public void Gravity_can_be_turned_off_per_body_or_changed_for_the_world()
     {
