@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
 using ZarnPolice.Game.Scenes.Hud;
 using ZarnPolice.Game.Scenes.Menus;
@@ -19,7 +20,10 @@ public abstract class OverlayPanel
     public const int SortOrder = 1000;
 
     private readonly World world;
+    private const float FramePad = 6f, FrameWidth = 4f;
+
     private readonly List<Button> buttons = new();
+    private readonly List<Entity> frames = new();
     private int focus;
     private Entity? root;
 
@@ -35,6 +39,7 @@ public abstract class OverlayPanel
         if (root == null || root.IsDestroyed)
         {
             buttons.Clear();
+            frames.Clear();
             root = MenuKit.Canvas(world, GetType().Name, SortOrder);
             world.KeepAcrossLoads(root);
             Build(root);
@@ -48,7 +53,30 @@ public abstract class OverlayPanel
     protected Button AddButton(Button b)
     {
         buttons.Add(b);
+        frames.Add(FocusFrame(b.Entity));
         return b;
+    }
+
+    /// <summary>The menus' gold frame, drawn just outside a button and shown while the button has the focus.</summary>
+    private Entity FocusFrame(Entity button)
+    {
+        var frame = world.CreateEntity("Focus", button);
+        frame.Layer = Layers.UI;
+        frame.AddComponent(new UiRect()).Stretch(-FramePad);
+        Bar(frame, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, FrameWidth), new Vector2(0f, 0f));
+        Bar(frame, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, FrameWidth), new Vector2(0f, 1f));
+        Bar(frame, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(FrameWidth, 0f), new Vector2(0f, 0f));
+        Bar(frame, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(FrameWidth, 0f), new Vector2(1f, 0f));
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private void Bar(Entity frame, Vector2 min, Vector2 max, Vector2 size, Vector2 pivot)
+    {
+        var bar = world.CreateEntity("FocusBar", frame);
+        bar.Layer = Layers.UI;
+        bar.AddComponent(new UiRect { AnchorMin = min, AnchorMax = max, Pivot = pivot, Size = size });
+        bar.AddComponent(new Image { Tint = MenuNavigator.FocusColor });
     }
 
     protected void Open(int focused)
@@ -93,11 +121,8 @@ public abstract class OverlayPanel
 
     private void PaintFocus()
     {
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            var image = buttons[i].GetComponent<Image>();
-            if (image != null) image.Tint = i == focus ? Color.Rgb(255, 226, 150) : Color.White;
-        }
+        for (int i = 0; i < frames.Count; i++)
+            if (frames[i].ActiveSelf != (i == focus)) frames[i].SetActive(i == focus);
     }
 }
 
@@ -200,6 +225,9 @@ public sealed class ShareSheetPanel : OverlayPanel
 
     public const int Copy = 0, Mail = 1, Cancel = 2;
 
+    /// <summary>Wide enough for "Copy to clipboard" to sit clear of the rounded border.</summary>
+    private const float ShareButtonWidth = 236f;
+
     protected override void Build(Entity canvas)
     {
         var shade = MenuKit.Widget(World, canvas, "ShareShade", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -210,12 +238,12 @@ public sealed class ShareSheetPanel : OverlayPanel
         subject = Row(panel, "ShareSubject", 104f);
         text = Row(panel, "ShareText", 150f);
         link = Row(panel, "ShareLink", 196f);
-        AddButton(MenuKit.Button(World, panel, "ShareCopyButton", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(-240f, -60f),
-            new Vector2(220f, 60f), () => picked?.Invoke(Copy), 22f, primary: true));
+        AddButton(MenuKit.Button(World, panel, "ShareCopyButton", "Copy to clipboard", new Vector2(0.5f, 1f), new Vector2(-248f, -60f),
+            new Vector2(ShareButtonWidth, 60f), () => picked?.Invoke(Copy), 22f, primary: true));
         AddButton(MenuKit.Button(World, panel, "ShareMailButton", "Send by mail", new Vector2(0.5f, 1f), new Vector2(0f, -60f),
-            new Vector2(220f, 60f), () => picked?.Invoke(Mail), 22f));
-        AddButton(MenuKit.Button(World, panel, "ShareCancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(240f, -60f),
-            new Vector2(220f, 60f), () => picked?.Invoke(Cancel), 22f));
+            new Vector2(ShareButtonWidth, 60f), () => picked?.Invoke(Mail), 22f));
+        AddButton(MenuKit.Button(World, panel, "ShareCancelButton", "Cancel", new Vector2(0.5f, 1f), new Vector2(248f, -60f),
+            new Vector2(ShareButtonWidth, 60f), () => picked?.Invoke(Cancel), 22f));
     }
 
     private Text Row(Entity panel, string name, float y) =>

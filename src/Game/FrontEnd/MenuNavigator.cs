@@ -121,6 +121,8 @@ public sealed class MenuNavigator : Component
     private void Press(Entity? item)
     {
         if (item == null || !Usable(item)) return;
+        // the key is this panel's: closing the panel with it must not also press what lies under it
+        World.Input.Consume();
         var b = item.GetComponent<Button>();
         if (b != null)
         {

@@ -64,6 +64,29 @@ public class DesktopShareSheetTests
     }
 
     [Fact]
+    public void The_focused_button_of_the_sheet_wears_the_menus_gold_frame_and_only_it()
+    {
+        var (world, services, _, _, _) = Home();
+        world.FindComponent<shareScript>()!.OnshareClick();
+        Frame(world, services);
+        Frame(world, services);
+        Assert.Equal("ShareCopyButton", FramedButton(world));
+        world.Input.PressKey(Key.Tab);
+        Frame(world, services);
+        world.Input.ReleaseKey(Key.Tab);
+        Assert.Equal("ShareMailButton", FramedButton(world));
+    }
+
+    private static string FramedButton(World world)
+    {
+        var framed = new List<string>();
+        foreach (var e in world.Entities)
+            if (e.Name == "Focus" && e.ActiveInHierarchy && e.Transform.Parent?.Entity.Name.StartsWith("Share") == true)
+                framed.Add(e.Transform.Parent.Entity.Name);
+        return Assert.Single(framed);
+    }
+
+    [Fact]
     public void Mail_opens_an_encoded_mailto_and_reports_undetermined_and_cancel_reports_not_shared()
     {
         var (world, services, recorder, log, _) = Home();

@@ -274,6 +274,22 @@ public class RunUiTests
         Assert.Equal(GameScenes.Home, run.World.Scenes.ActiveName);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void Backing_out_of_the_pause_settings_returns_to_the_pause_dialog_and_does_not_resume(Key back)
+    {
+        using var run = new RunSceneRun();
+        run.Press(Key.Escape);
+        run.World.Ui.Click(run.Button("PauseSettingsButton"));
+        run.Step(2);
+        run.Press(back);
+        run.Step();
+        Assert.True(run.Level.IsGamePaused);
+        Assert.True(run.Shown("ResumeButton"));
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void Space_the_jump_key_does_not_resume_a_paused_run()
     {
