@@ -597,7 +597,12 @@ public sealed class World : IDisposable
     private void FlushDestroyed()
     {
         if (destroyQueue.Count == 0 && !listsDirty) return;
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i], detach: true);
+        Rendering.BeginBulkRemoval();
+        try
+        {
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i], detach: true);
+        }
+        finally { Rendering.EndBulkRemoval(); }
         destroyQueue.Clear();
         Compact(entities);
         CompactComponents(updaters);
@@ -635,11 +640,16 @@ public sealed class World : IDisposable
     internal void UnloadSceneEntities()
     {
         FlushDestroyed();
-        for (int i = 0; i < entities.Count; i++)
+        Rendering.BeginBulkRemoval();
+        try
         {
-            var e = entities[i];
-            if (e.Transform.Parent == null && !e.Persistent) DestroyNow(e, detach: true);
+            for (int i = 0; i < entities.Count; i++)
+            {
+                var e = entities[i];
+                if (e.Transform.Parent == null && !e.Persistent) DestroyNow(e, detach: true);
+            }
         }
+        finally { Rendering.EndBulkRemoval(); }
         listsDirty = true;
         FlushDestroyed();
         Calls.PurgeDestroyed();
