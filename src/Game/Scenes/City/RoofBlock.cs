@@ -19,7 +19,7 @@ public static class RoofBlock
         CityPictures.Facade(64, 128, Palette.Wall, Palette.WindowLit, Palette.WindowDark, 4, 8, 5, 0.5f);
 
     private static TextureData RoofTexture => roof ??=
-        ProceduralTextures.Noise(64, 64, Palette.RoofTop, Palette.RoofEdge, 9, 4);
+        CityPictures.RoofSheets(128, 64, Palette.RoofTop, Palette.RoofEdge, Color.Rgb(62, 46, 48), 32, 9);
 
     /// <summary>The tar-and-gravel look of a roof <paramref name="length"/> units long.</summary>
     public static Material RoofMaterial(float length) =>
