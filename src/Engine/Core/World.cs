@@ -459,8 +459,26 @@ public sealed class World : IDisposable
 
     internal void OnTagChanged(Entity e, string oldTag, string newTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
+        if (byTag.TryGetValue(oldTag, out var list)) Unindex(list, e);
         if (!e.IsDestroyed) IndexTag(e, newTag);
+    }
+
+    /// <summary>
+    /// Takes an entity out of a tag's list, found by its place in creation order: a fresh entity re-tagged by its
+    /// template sits at the end of a long "Untagged" list, so a search from the front would make building many
+    /// quadratic.
+    /// </summary>
+    private static void Unindex(List<Entity> list, Entity e)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].Serial < e.Serial) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && list[lo] == e) list.RemoveAt(lo);
+        else list.Remove(e);
     }
 
     private void IndexTag(Entity e, string tag)
@@ -631,7 +649,7 @@ public sealed class World : IDisposable
             c.OnDetached();
         }
         e.IsDestroyed = true;
-        if (byTag.TryGetValue(e.Tag, out var list)) list.Remove(e);
+        if (byTag.TryGetValue(e.Tag, out var list)) Unindex(list, e);
         if (detach && e.Transform.Parent != null) e.Transform.DetachFromDestroyedParent();
         listsDirty = true;
     }
