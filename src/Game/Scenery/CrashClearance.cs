@@ -40,6 +40,8 @@ public sealed class CrashClearance : Component
     private ChaseFraming? lens;
     private Transform? view;
     private SkaterController? rider;
+    private Vector3 fellAt;
+    private bool down;
 
     protected override void OnStart()
     {
@@ -52,8 +54,14 @@ public sealed class CrashClearance : Component
     protected override void OnLateUpdate()
     {
         if (lens == null || view == null || rider == null || rider.IsDestroyed || !rider.IsDead) return;
+        // the rider sinks where it fell, into a gap as well: the place it went down at is the one to see
+        if (!down)
+        {
+            fellAt = rider.Transform.Position;
+            down = true;
+        }
         var planned = view.Position - lens.Clearance;
-        var body = rider.Transform.Position + new Vector3(0f, Body, 0f);
+        var body = fellAt + new Vector3(0f, Body, 0f);
         var wanted = ClearPlace(World, body, planned, NearEdge) - planned;
         float k = 1f - MathF.Exp(-Rate * World.Clock.DeltaTime);
         var next = lens.Clearance + (wanted - lens.Clearance) * k;
