@@ -63,6 +63,16 @@ public abstract class Component
 
     protected internal virtual void OnLateUpdate() { }
 
+    /// <summary>
+    /// True for a component whose late update has nothing to do while the rigid body its entity rides with (its own
+    /// or an ancestor's) rests out of the world's region of interest: it is left out of the late updates until the
+    /// body wakes, so thousands of them cost nothing out of sight.
+    /// </summary>
+    protected internal virtual bool RestsWithBody => false;
+
+    /// <summary>Left out of the late updates while its body rests.</summary>
+    internal bool Resting { get; set; }
+
     protected internal virtual void OnEnabled() { }
 
     protected internal virtual void OnDisabled() { }

@@ -282,7 +282,11 @@ public sealed class World : IDisposable
         Coroutines.ResumeTimed(Clock.Time);
         Animation.Update(Clock.DeltaTime);
         Particles.Update(Clock.DeltaTime);
-        RunHook(lateUpdaters, Hook.Late);
+        lateRunning = true;
+        try { RunHook(lateUpdaters, Hook.Late); }
+        finally { lateRunning = false; }
+        for (int i = 0; i < wokenLate.Count; i++) if (!wokenLate[i].Resting) JoinLate(wokenLate[i]);
+        wokenLate.Clear();
         Audio.Update(Clock.UnscaledDeltaTime);
         FlushDestroyed();
     }
@@ -455,8 +459,26 @@ public sealed class World : IDisposable
 
     internal void OnTagChanged(Entity e, string oldTag, string newTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(e);
+        if (byTag.TryGetValue(oldTag, out var list)) Unindex(list, e);
         if (!e.IsDestroyed) IndexTag(e, newTag);
+    }
+
+    /// <summary>
+    /// Takes an entity out of a tag's list, found by its place in creation order: a fresh entity re-tagged by its
+    /// template sits at the end of a long "Untagged" list, so a search from the front would make building many
+    /// quadratic.
+    /// </summary>
+    private static void Unindex(List<Entity> list, Entity e)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].Serial < e.Serial) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && list[lo] == e) list.RemoveAt(lo);
+        else list.Remove(e);
     }
 
     private void IndexTag(Entity e, string tag)
@@ -473,6 +495,53 @@ public sealed class World : IDisposable
 
     private enum Hook { Update, Fixed, Late }
 
+    // components whose body woke while the late updates ran join the list after them
+    private readonly List<Component> wokenLate = new();
+    private bool lateRunning;
+
+    /// <summary>The body on <paramref name="root"/> went to rest or woke: components that rest with it follow.</summary>
+    internal void RestWithBody(Entity root, bool rest)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.RestsWithBody || c.Resting == rest) continue;
+            c.Resting = rest;
+            if (!c.Started || c.IsDestroyed || !ComponentHooks.Of(c).LateUpdate) continue;
+            if (rest) LeaveLate(c);
+            else if (lateRunning) wokenLate.Add(c);
+            else JoinLate(c);
+        }
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RestWithBody(t.GetChild(i).Entity, rest);
+    }
+
+    private void JoinLate(Component c)
+    {
+        if (c.IsDestroyed || LateIndex(c) >= 0) return;
+        InsertInCreationOrder(lateUpdaters, c);
+    }
+
+    // bodies go to rest only in the fixed step, never while the late updates run
+    private void LeaveLate(Component c)
+    {
+        int at = LateIndex(c);
+        if (at >= 0) lateUpdaters.RemoveAt(at);
+    }
+
+    private int LateIndex(Component c)
+    {
+        int lo = 0, hi = lateUpdaters.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (lateUpdaters[mid].Serial < c.Serial) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo < lateUpdaters.Count && lateUpdaters[lo] == c ? lo : -1;
+    }
+
     private void RunStarts()
     {
         if (!startsDirty) return;
@@ -485,7 +554,7 @@ public sealed class World : IDisposable
             var hooks = ComponentHooks.Of(c);
             if (hooks.Update) InsertInCreationOrder(updaters, c);
             if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
-            if (hooks.LateUpdate) InsertInCreationOrder(lateUpdaters, c);
+            if (hooks.LateUpdate && !c.Resting) InsertInCreationOrder(lateUpdaters, c);
             try { c.OnStart(); }
             catch (Exception ex) { ReportException(c, "start", ex); }
         }
@@ -546,7 +615,12 @@ public sealed class World : IDisposable
     private void FlushDestroyed()
     {
         if (destroyQueue.Count == 0 && !listsDirty) return;
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i], detach: true);
+        Rendering.BeginBulkRemoval();
+        try
+        {
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i], detach: true);
+        }
+        finally { Rendering.EndBulkRemoval(); }
         destroyQueue.Clear();
         Compact(entities);
         CompactComponents(updaters);
@@ -575,7 +649,7 @@ public sealed class World : IDisposable
             c.OnDetached();
         }
         e.IsDestroyed = true;
-        if (byTag.TryGetValue(e.Tag, out var list)) list.Remove(e);
+        if (byTag.TryGetValue(e.Tag, out var list)) Unindex(list, e);
         if (detach && e.Transform.Parent != null) e.Transform.DetachFromDestroyedParent();
         listsDirty = true;
     }
@@ -584,11 +658,16 @@ public sealed class World : IDisposable
     internal void UnloadSceneEntities()
     {
         FlushDestroyed();
-        for (int i = 0; i < entities.Count; i++)
+        Rendering.BeginBulkRemoval();
+        try
         {
-            var e = entities[i];
-            if (e.Transform.Parent == null && !e.Persistent) DestroyNow(e, detach: true);
+            for (int i = 0; i < entities.Count; i++)
+            {
+                var e = entities[i];
+                if (e.Transform.Parent == null && !e.Persistent) DestroyNow(e, detach: true);
+            }
         }
+        finally { Rendering.EndBulkRemoval(); }
         listsDirty = true;
         FlushDestroyed();
         Calls.PurgeDestroyed();

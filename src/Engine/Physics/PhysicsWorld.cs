@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     // emptied cells are kept for the next ones: a street that goes on for ever makes no new lists
     private readonly Stack<List<Rigidbody>> spareCells = new();
     private int sleeperCount;
+    private bool integrating;
+    private readonly List<Rigidbody> deferredWakes = new();
     private long stepsDone;
     private float sleepStep;
     private const float SleepCellSize = 8f;
@@ -303,16 +305,26 @@ public sealed class PhysicsWorld
         {
             WakeSeen(dt);
             int kept = 0;
-            for (int i = 0; i < awake.Count; i++)
+            integrating = true;
+            try
             {
-                var b = awake[i];
-                if (!b.Registered) continue;
-                Integrate(b, dt);
-                if (b.Asleep) continue;
-                awake[kept++] = b;
+                for (int i = 0; i < awake.Count; i++)
+                {
+                    var b = awake[i];
+                    if (!b.Registered) continue;
+                    Integrate(b, dt);
+                    if (b.Asleep) continue;
+                    awake[kept++] = b;
+                }
             }
-            awake.RemoveRange(kept, awake.Count - kept);
-            stepsDone++;
+            finally
+            {
+                awake.RemoveRange(kept, awake.Count - kept);
+                integrating = false;
+                stepsDone++;
+            }
+            for (int i = 0; i < deferredWakes.Count; i++) Wake(deferredWakes[i]);
+            deferredWakes.Clear();
             Sync();
             for (int i = 0; i < bodyColliders.Count; i++) Resolve(bodyColliders[i]);
             Sync();
@@ -375,12 +387,19 @@ public sealed class PhysicsWorld
             sleepers[b.SleepCell] = cell = spareCells.Count > 0 ? spareCells.Pop() : new List<Rigidbody>();
         cell.Add(b);
         sleeperCount++;
+        b.Entity.World.RestWithBody(b.Entity, true);
     }
 
     /// <summary>Back to the per-step list, with the steps it slept counted as missed turns.</summary>
     internal void Wake(Rigidbody b)
     {
         if (!b.Asleep) return;
+        if (integrating)
+        {
+            // the list is being walked: it wakes when the walk ends, the step it slept through counted
+            deferredWakes.Add(b);
+            return;
+        }
         b.Asleep = false;
         b.SpinLag += (int)(stepsDone - b.SleptAt);
         var cell = sleepers[b.SleepCell];
@@ -388,6 +407,7 @@ public sealed class PhysicsWorld
         cell[at] = cell[^1];
         cell.RemoveAt(cell.Count - 1);
         sleeperCount--;
+        b.Entity.World.RestWithBody(b.Entity, false);
         if (cell.Count == 0 && !waking)
         {
             sleepers.Remove(b.SleepCell);
@@ -406,6 +426,12 @@ public sealed class PhysicsWorld
 
     // while the cells are walked, emptied ones are put aside afterwards
     private bool waking;
+
+    private void WakeMoved(Entity e)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Rigidbody { Asleep: true } b) Wake(b);
+    }
 
     private void WakeAll()
     {
@@ -676,6 +702,8 @@ public sealed class PhysicsWorld
     /// <summary>Called by a transform when it (or an ancestor) starts to move after its values were last read.</summary>
     internal void NoteMoved(Transform t)
     {
+        // a resting body that is moved wakes at once, so what rests with it sees the move this frame
+        if (sleeperCount > 0) WakeMoved(t.Entity);
         if (movedOverflow) return;
         if (moved.Count >= MovedCapacity)
         {

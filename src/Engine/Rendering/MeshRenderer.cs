@@ -53,4 +53,7 @@ public sealed class MeshRenderer : Component
     protected internal override void OnAttached() => World.Rendering.Add(this);
 
     protected internal override void OnDetached() => World.Rendering.Remove(this);
+
+    /// <summary>Gone from the world, waiting to leave the render list.</summary>
+    internal bool Unlisted;
 }

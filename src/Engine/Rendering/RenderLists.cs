@@ -33,7 +33,31 @@ public sealed class RenderLists
 
     internal void Add(MeshRenderer r) => renderers.Add(r);
 
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Remove(MeshRenderer r)
+    {
+        if (bulk == 0)
+        {
+            renderers.Remove(r);
+            return;
+        }
+        r.Unlisted = true;
+        renderersDirty = true;
+    }
+
+    // while a whole scene goes, renderers leave in one pass at the end instead of one search each
+    private int bulk;
+    private bool renderersDirty;
+
+    internal void BeginBulkRemoval() => bulk++;
+
+    internal void EndBulkRemoval()
+    {
+        if (--bulk > 0 || !renderersDirty) return;
+        renderersDirty = false;
+        int kept = 0;
+        for (int i = 0; i < renderers.Count; i++) if (!renderers[i].Unlisted) renderers[kept++] = renderers[i];
+        renderers.RemoveRange(kept, renderers.Count - kept);
+    }
 
     internal void Add(Camera c) => cameras.Add(c);
 

@@ -9,9 +9,9 @@ namespace ZarnPolice.Game.Core;
 /// half the window's size.</item>
 /// <item>1 Low: far and middle background rows, half the particles, blob shadows; at 60% of the window's size.</item>
 /// <item>2 Medium: all three background layers, three particles in four, point lights, flickering lights; 70%.</item>
-/// <item>3 High: every particle, soft shadows that fade as things rise; 80%.</item>
-/// <item>4 Very High and 5 Ultra: the same at the window's full size, with 4x multisampling when the window opens
-/// at that level.</item>
+/// <item>3 High: every particle, soft shadows that fade as things rise, at the window's full size (a window lowers
+/// it by itself while frames run long).</item>
+/// <item>4 Very High and 5 Ultra: the same with 4x multisampling when the window opens at that level.</item>
 /// </list>
 /// </summary>
 public static class GraphicsQuality
@@ -24,7 +24,7 @@ public static class GraphicsQuality
         new("Very Low", ParticlesDrawnOf4: 0, ShadowDetail: 0, PointLights: false, Msaa: 0, RenderScale: 0.5f),
         new("Low", ParticlesDrawnOf4: 2, ShadowDetail: 1, PointLights: false, Msaa: 0, RenderScale: 0.6f),
         new("Medium", ParticlesDrawnOf4: 3, ShadowDetail: 1, PointLights: true, Msaa: 0, RenderScale: 0.7f),
-        new("High", ParticlesDrawnOf4: 4, ShadowDetail: 2, PointLights: true, Msaa: 0, RenderScale: 0.8f),
+        new("High", ParticlesDrawnOf4: 4, ShadowDetail: 2, PointLights: true, Msaa: 0),
         new("Very High", ParticlesDrawnOf4: 4, ShadowDetail: 2, PointLights: true, Msaa: 4),
         new("Ultra", ParticlesDrawnOf4: 4, ShadowDetail: 2, PointLights: true, Msaa: 4),
     };

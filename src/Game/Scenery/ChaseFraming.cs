@@ -5,11 +5,10 @@ using ZarnPolice.Engine.Rendering;
 namespace ZarnPolice.Game.Scenery;
 
 /// <summary>
-/// Frames the chase for the window's shape: a lens beside and a little behind the rider, turned ahead along the
-/// street, so the rider stands big in the left third while the street recedes to the right far enough to show
-/// what is coming. The narrower the window the further the lens swings round behind the rider and down the street:
-/// a wide window sees the street from its side, a portrait one almost from behind. Poses are set for a few window
-/// shapes and blended between them; the entity it sits on is the lens, the camera is its child.
+/// Frames the chase for the window's shape: a lens behind the rider and a little to the viewer's side, turned
+/// ahead down the street, so the rider stands big in the left third, the officer runs after him in the lower left,
+/// and the street recedes far enough to show what is coming. Poses are set for a few window shapes and blended
+/// between them; the entity it sits on is the lens, the camera is its child.
 /// </summary>
 public sealed class ChaseFraming : Component
 {
@@ -28,11 +27,11 @@ public sealed class ChaseFraming : Component
     /// <summary>From a portrait 2:3 to 21:9. Beside is towards the viewer; along is ahead of the rider (behind when negative).</summary>
     public static readonly Pose[] Poses =
     {
-        new(2f / 3f, 1.5f, -2f, 69f),
-        new(1f, 2f, -1.5f, 60f),
-        new(4f / 3f, 2.5f, -1f, 51f),
-        new(16f / 9f, 3f, -0.375f, 41f),
-        new(64f / 27f, 3.5f, 0.75f, 29f),
+        new(2f / 3f, 1f, -3.25f, 82f),
+        new(1f, 1.25f, -3f, 81f),
+        new(4f / 3f, 1.25f, -3f, 84f),
+        new(16f / 9f, 1.25f, -2.25f, 84f),
+        new(64f / 27f, 1.5f, -2f, 83f),
     };
 
     /// <summary>Added to the lens's place each frame, for a shake.</summary>

@@ -102,6 +102,43 @@ public class RigidbodyTests
         Assert.Equal(eager.Position, resting.Position);
     }
 
+    private sealed class Looker : Component
+    {
+        public int Late;
+        public bool Rests = true;
+        protected internal override bool RestsWithBody => Rests;
+        protected internal override void OnLateUpdate() => Late++;
+    }
+
+    [Fact]
+    public void What_rests_with_a_body_skips_late_updates_while_it_rests_and_sees_the_frame_it_is_moved_back()
+    {
+        var e = scene.World.CreateEntity("Coin");
+        e.Transform.Position = new Vector3(50f, 0f, 0f);
+        e.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true, AngularVelocity = new Vector3(0f, 3f, 0f) });
+        e.AddComponent(new SphereCollider { Radius = 0.1f, IsTrigger = true });
+        var look = scene.World.CreateEntity("Look", e).AddComponent(new Looker());
+        var plain = scene.World.CreateEntity("Plain", e).AddComponent(new Looker { Rests = false });
+        scene.Physics.Interest = new Bounds(Vector3.Zero, new Vector3(10f));
+        for (int i = 0; i < 10; i++) scene.World.Step();
+        int rested = look.Late;
+        for (int i = 0; i < 10; i++) scene.World.Step();
+        Assert.Equal(rested, look.Late);
+        Assert.Equal(20, plain.Late);
+
+        e.Transform.Position = Vector3.Zero;
+        scene.World.Step();
+        Assert.Equal(rested + 1, look.Late);
+        // gone with its scene while resting: nothing is left in the late list
+        e.Transform.Position = new Vector3(50f, 0f, 0f);
+        for (int i = 0; i < 5; i++) scene.World.Step();
+        scene.World.Destroy(e);
+        scene.World.Step();
+        int after = look.Late;
+        scene.World.Step();
+        Assert.Equal(after, look.Late);
+    }
+
     /// <summary>A coin-like spinner taken out of sight (or not, with no region), then brought back.</summary>
     private static Transform Spinner(string wake, bool withRegion)
     {

@@ -48,6 +48,28 @@ public class MeshRendererTests
     }
 
     [Fact]
+    public void Renderers_destroyed_together_leave_the_list_in_one_go_and_the_rest_keep_their_order()
+    {
+        var all = new MeshRenderer[6];
+        for (int i = 0; i < all.Length; i++)
+        {
+            var e = world.CreateEntity("m" + i);
+            all[i] = e.AddComponent(new MeshRenderer());
+            // a child's renderer goes with its parent
+            if (i == 4) world.CreateEntity("child", e).AddComponent(new MeshRenderer());
+        }
+        world.Destroy(all[1].Entity);
+        world.Destroy(all[4].Entity);
+        world.Destroy(all[5].Entity);
+        world.Step();
+        Assert.Equal(new[] { all[0], all[2], all[3] }, world.Rendering.Renderers);
+        // one alone, out of a frame's destruction, leaves at once as well
+        world.Destroy(all[2].Entity);
+        world.Step();
+        Assert.Equal(new[] { all[0], all[3] }, world.Rendering.Renderers);
+    }
+
+    [Fact]
     public void Renderers_are_listed_until_destroyed_and_visibility_uses_the_camera()
     {
         var cam = world.CreateEntity("cam");

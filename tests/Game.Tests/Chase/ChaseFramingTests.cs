@@ -7,6 +7,7 @@ using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Settings;
 using ZarnPolice.Game.Scenes.Chase;
 using ZarnPolice.Game.Scenes.Hazards;
+using ZarnPolice.Game.Scenes.Runner;
 using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Game.Tests.Chase;
@@ -19,6 +20,9 @@ public class ChaseFramingTests
 {
     /// <summary>Height of a rider on its skateboard, feet to the top of the cap.</summary>
     private const float RiderHeight = 0.42f;
+
+    /// <summary>Height of the officer, feet to the top of his cap.</summary>
+    private const float OfficerHeight = 0.45f;
 
     public static TheoryData<int, int> Windows => new()
     {
@@ -35,6 +39,7 @@ public class ChaseFramingTests
     {
         public readonly World World;
         public readonly Entity Rider;
+        public readonly Entity Officer;
         public readonly Camera View;
 
         public Chase(Vector2 window)
@@ -42,7 +47,11 @@ public class ChaseFramingTests
             World = new World(new MemorySettingsStore(), seed: 1) { ScreenSize = window };
             Rider = World.CreateEntity("Rider");
             Rider.Tag = Tags.Player;
+            // turned and scaled as a real rider, since the officer keeps his place in the rider's own frame
+            Rider.Transform.LocalRotation = RunnerTemplates.FacingTrack;
+            Rider.Transform.LocalScale = new Vector3(RunnerTemplates.Scale);
             View = ChaseCamera.Build(World, Vector3.Zero).GetComponent<Camera>()!;
+            Officer = PoliceOfficer.Build(World, Vector3.Zero);
         }
 
         /// <summary>Rides on at a steady speed long enough for the rig's lag to settle.</summary>
@@ -59,6 +68,13 @@ public class ChaseFramingTests
         public Vector3 OnScreen(Vector3 offsetFromRider)
         {
             var p = View.WorldToScreenPoint(Rider.Transform.Position + offsetFromRider, World.ScreenSize);
+            return new Vector3(p.X / World.ScreenSize.X, p.Y / World.ScreenSize.Y, p.Z);
+        }
+
+        /// <summary>Like <see cref="OnScreen"/>, from the officer's feet.</summary>
+        public Vector3 OfficerOnScreen(float up)
+        {
+            var p = View.WorldToScreenPoint(Officer.Transform.Position + new Vector3(0f, up, 0f), World.ScreenSize);
             return new Vector3(p.X / World.ScreenSize.X, p.Y / World.ScreenSize.Y, p.Z);
         }
 
@@ -82,6 +98,13 @@ public class ChaseFramingTests
             Assert.True(feet.Y - head.Y >= 0.12f, $"rider {feet.Y - head.Y:F3} of the height {at}");
             Assert.InRange(feet.X, 0.08f, 1f / 3f);
             Assert.InRange(feet.Y, 0.45f, 0.85f);
+
+            // this is a chase: the officer, feet to cap, is in the picture behind the rider
+            var officerFeet = chase.OfficerOnScreen(0f);
+            var officerHead = chase.OfficerOnScreen(OfficerHeight);
+            Assert.True(Chase.Inside(officerFeet) && Chase.Inside(officerHead),
+                $"officer out of the picture {at}: feet {officerFeet}, head {officerHead}");
+            Assert.True(officerFeet.X < feet.X, $"officer not behind the rider {at}");
 
             // the fastest thing that comes at the rider is a truck: two seconds of the gap closing must be in view
             float reach = 2f * (speed + TruckTemplate.Speed);

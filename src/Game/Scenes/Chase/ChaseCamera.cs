@@ -97,7 +97,7 @@ public static class ChaseCamera
     {
         const float length = 3f;
         var drift = new Vector3(0.2f, 0.55f, -0.7f);
-        var turn = new Vector3(12f, -5f, 0f);
+        var turn = new Vector3(12f, 3f, 0f);
         return new AnimClip(DeadState, length, loop: false)
             .Position(CameraPath, t => drift * Ease(t / length))
             .Euler(CameraPath, t => turn * Ease(t / length));

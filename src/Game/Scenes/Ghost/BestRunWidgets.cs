@@ -26,8 +26,8 @@ public static class BestRunWidgets
     }
 
     /// <summary>
-    /// Adds to the home menu, at its top left: the settings button (and its panel), "Race your best" and the best
-    /// line, the records, today's street with its best, and the garage. Returns the buttons, for the menu's key order.
+    /// Adds to the home menu: at its top left the settings button (and its panel), "Race your best", the best line
+    /// and today's best; the missions under the title; the records, today's street and the garage in a row. Returns the buttons, for the menu's key order.
     /// </summary>
     public static Entity[] Home(World world, Entity menuRoot, Entity buttons)
     {
@@ -38,22 +38,22 @@ public static class BestRunWidgets
         var race = MenuKit.Button(world, buttons, "RaceButton", "Race your best", Vector2.Zero, new Vector2(24f, 86f), new Vector2(220f, 52f),
             choice.Race, 24f);
         choice.RaceButton = race.Entity;
-        choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(520f, 30f), 22f,
+        choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(380f, 30f), 20f,
             Palette.Gold, TextAlign.Left);
         var records = RecordsPanel.Build(world, menuRoot, buttons);
-        // records and today's street stand at the top right, under the sound button, clear of the title
-        var topRight = new Vector2(1f, 0f);
-        var recordsButton = MenuKit.Button(world, buttons, "RecordsButton", "Records", topRight, new Vector2(-24f, 112f), new Vector2(220f, 52f),
+        // records, today's street and the garage make one row under the play button, above the store row
+        var row = new Vector2(0.5f, 1f);
+        var recordsButton = MenuKit.Button(world, buttons, "RecordsButton", "Records", row, new Vector2(-240f, -92f), new Vector2(220f, 52f),
             records.Open, 26f);
         var daily = buttons.AddComponent(new DailyChoice());
-        var dailyButton = MenuKit.Button(world, buttons, "DailyButton", "Today's street", topRight, new Vector2(-24f, 174f), new Vector2(220f, 52f),
+        var dailyButton = MenuKit.Button(world, buttons, "DailyButton", "Today's street", row, new Vector2(0f, -92f), new Vector2(220f, 52f),
             daily.Ride, 24f);
-        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(520f, 30f), 22f,
+        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(380f, 30f), 20f,
             Palette.Gold, TextAlign.Left);
-        // the missions in play, between the title and the play button
-        MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 226f), wallet: true);
+        // the missions in play, under the title and clear of the best lines at the left
+        MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 214f), wallet: true);
         var garage = GaragePanel.Build(world, menuRoot, buttons);
-        var garageButton = MenuKit.Button(world, buttons, "GarageButton", "Garage", topRight, new Vector2(-24f, 236f), new Vector2(220f, 52f),
+        var garageButton = MenuKit.Button(world, buttons, "GarageButton", "Garage", row, new Vector2(240f, -92f), new Vector2(220f, 52f),
             garage.Open, 26f);
         return new[] { settings.Entity, race.Entity, recordsButton.Entity, dailyButton.Entity, garageButton.Entity };
     }

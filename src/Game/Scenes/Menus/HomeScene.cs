@@ -58,8 +58,8 @@ public static class HomeScene
         var canvas = MenuKit.Canvas(world, "HomeCanvas");
         var menuRoot = MenuKit.Widget(world, canvas, "MenuRoot", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         menuRoot.GetComponent<UiRect>()!.Stretch();
-        MenuKit.Title(world, menuRoot, "Title", "GUDO BEMLA", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(1000f, 90f), 88f, Palette.Gold);
-        MenuKit.Title(world, menuRoot, "Subtitle", "ZARN POLICE", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 70f), 56f, Palette.HudText);
+        MenuKit.Title(world, menuRoot, "Title", "GUDO BEMLA", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(640f, 88f), 88f, Palette.Gold);
+        MenuKit.Title(world, menuRoot, "Subtitle", "ZARN POLICE", new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(440f, 60f), 56f, Palette.HudText);
 
         var buttons = MenuKit.Widget(world, menuRoot, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         buttons.GetComponent<UiRect>()!.Stretch();
@@ -69,13 +69,13 @@ public static class HomeScene
         var quit = actions.AddComponent(new Quit());
         var apps = actions.AddComponent(new MoreApps { Audio = music });
 
-        var play = MenuKit.Button(world, buttons, "PlayButton", "PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -150f),
+        var play = MenuKit.Button(world, buttons, "PlayButton", "PLAY", new Vector2(0.5f, 1f), new Vector2(0f, -160f),
             new Vector2(300f, 84f), start.LoadLevl, 48f, primary: true);
         var row = new Vector2(0.5f, 1f);
-        var aboutButton = MenuKit.Button(world, buttons, "AboutButton", "About", row, new Vector2(-330f, -56f), new Vector2(200f, 52f), about.ShowAbout);
-        var rate = MenuKit.Button(world, buttons, "RateButton", "Rate it", row, new Vector2(-110f, -56f), new Vector2(200f, 52f), apps.OpenUrlRateIt);
-        var more = MenuKit.Button(world, buttons, "MoreAppsButton", "More games", row, new Vector2(110f, -56f), new Vector2(200f, 52f), apps.OpenUrl);
-        var exit = MenuKit.Button(world, buttons, "ExitButton", "Exit", row, new Vector2(330f, -56f), new Vector2(200f, 52f), quit.OpenExitDialog);
+        var aboutButton = MenuKit.Button(world, buttons, "AboutButton", "About", row, new Vector2(-330f, -20f), new Vector2(200f, 48f), about.ShowAbout);
+        var rate = MenuKit.Button(world, buttons, "RateButton", "Rate it", row, new Vector2(-110f, -20f), new Vector2(200f, 48f), apps.OpenUrlRateIt);
+        var more = MenuKit.Button(world, buttons, "MoreAppsButton", "More games", row, new Vector2(110f, -20f), new Vector2(200f, 48f), apps.OpenUrl);
+        var exit = MenuKit.Button(world, buttons, "ExitButton", "Exit", row, new Vector2(330f, -20f), new Vector2(200f, 48f), quit.OpenExitDialog);
 
         var qualityBox = MenuKit.Panel(world, buttons, "QualityBox", new Vector2(0f, 0.5f), new Vector2(24f, 60f), new Vector2(230f, 250f));
         var settings = world.CreateEntity("QualityActions", qualityBox);

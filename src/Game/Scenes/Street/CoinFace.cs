@@ -34,6 +34,9 @@ public sealed class CoinFace : Component
 
     public MeshRenderer? Glint;
 
+    // out of sight while the coin's body rests out of the region the physics watches
+    protected override bool RestsWithBody => true;
+
     protected override void OnLateUpdate()
     {
         var parent = Transform.Parent;
