@@ -37,6 +37,9 @@ public sealed class ChaseFraming : Component
     /// <summary>Added to the lens's place each frame, for a shake.</summary>
     public Vector3 Jolt;
 
+    /// <summary>Added to the lens's place each frame, to see over the roofs after a crash.</summary>
+    public Vector3 Clearance;
+
     private Camera? view;
     private Vector3 placed;
     private Quaternion turned;
@@ -52,7 +55,7 @@ public sealed class ChaseFraming : Component
     private void Fit()
     {
         var (position, rotation) = LensFor(view?.Aspect ?? 16f / 9f);
-        position += Jolt;
+        position += Jolt + Clearance;
         if (position != placed)
         {
             Transform.LocalPosition = position;

@@ -1,3 +1,4 @@
+using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
@@ -164,5 +165,41 @@ public class ChaseFramingTests
             for (int i = 0; i < 30; i++) chase.World.Step();
             Assert.Equal(still, lens.LocalPosition);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 900)]
+    [InlineData(2560, 1080)]
+    public void A_rider_down_against_a_roof_wall_stays_in_sight_of_the_crash_view(int width, int height)
+    {
+        using var chase = new Chase(new Vector2(width, height));
+        // two roofs drawn and solid as deep as the street's near edge, with a gap between them
+        Roof(chase.World, -40f, 8f);
+        Roof(chase.World, 9f, 40f);
+        var skater = chase.Rider.AddComponent(new SkaterController { Enabled = false });
+        chase.Ride(6f, 80);
+        // fallen short: down in the gap against the far roof's wall, the rig following it down
+        for (int i = 0; i < 60; i++)
+        {
+            chase.Rider.Transform.Position = new Vector3(8.7f, -0.05f * i, 0f);
+            chase.World.Step();
+        }
+        skater.IsDead = true;
+        for (int i = 0; i < 200; i++) chase.World.Step();
+
+        var rider = chase.Rider.Transform.Position + new Vector3(0f, RiderHeight * 0.5f, 0f);
+        var camera = chase.View.Transform.Position;
+        Assert.False(chase.World.Physics.Raycast(rider, camera - rider, out var hit, Vector3.Distance(rider, camera)),
+            $"the view of the rider is blocked by {hit.Entity?.Name} at {hit.Point}");
+        Assert.True(Chase.Inside(chase.OnScreen(new Vector3(0f, RiderHeight * 0.5f, 0f))));
+    }
+
+    private static void Roof(World world, float from, float to)
+    {
+        var roof = world.CreateEntity("Roof");
+        roof.Tag = Tags.Building;
+        roof.Transform.Position = new Vector3((from + to) * 0.5f, -5f, (StreetParts.NearEdge + 0.6f) * 0.5f);
+        roof.AddComponent(new BoxCollider { Size = new Vector3(to - from, 10f, 0.6f - StreetParts.NearEdge) });
     }
 }

@@ -7,6 +7,7 @@ using ZarnPolice.Game.Chase;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Scenes.Runner;
+using ZarnPolice.Game.Scenes.Street;
 using static ZarnPolice.Game.Scenes.Runner.ClipCurves;
 
 namespace ZarnPolice.Game.Scenes.Chase;
@@ -64,6 +65,7 @@ public static class ChaseCamera
         camera.AddComponent(new ViewInterest());
         lens.AddComponent(new ChaseFraming());
         lens.AddComponent(new CrashShake());
+        lens.AddComponent(new CrashClearance { NearEdge = StreetParts.NearEdge });
 
         rig.AddComponent(new Animator { Controller = Controller });
         rig.AddComponent(new PlayerFallow
