@@ -73,7 +73,37 @@ public static partial class PieceKinds
         p.Box(roof, "Ledge", new Vector3(0f, 0.5f - 0.24f / Underside, near / StreetParts.PathDepth),
             new Vector3(1.01f, 0.08f / Underside, 0.08f / StreetParts.PathDepth), Palette.RoofEdge);
         RoofBlock.Facade(p.World, "Facade", a, b, y - 0.2f, far - near - 0.1f, parent, (far + near) * 0.5f);
+        NearEdgeProps(p, roof, a, b);
     }
+
+    // drawn only, nothing collides with them: a parapet lip along the near edge and vents and skylights near it,
+    // placed from the roof's own start so the same street always looks the same
+    private static void NearEdgeProps(StreetParts p, Entity roof, float a, float b)
+    {
+        float len = b - a, pd = StreetParts.PathDepth, near = StreetParts.NearEdge;
+        var scale = new Vector3(len, Underside, pd);
+        p.Box(roof, "Lip", Local(0f, 0.04f, near + 0.05f, len, scale), new Vector3(1f, 0.08f / Underside, 0.1f / pd), Palette.RoofEdge);
+        int seed = (int)(a * 10f);
+        for (float x = 0.8f; x < len - 0.6f; x += 2.2f + 1.6f * ProceduralTextures.Hash(seed, (int)(x * 10f), 5))
+        {
+            float pick = ProceduralTextures.Hash(seed, (int)(x * 10f), 11);
+            float z = near + 0.45f + 0.5f * ProceduralTextures.Hash(seed, (int)(x * 10f), 13);
+            if (pick < 0.5f)
+            {
+                p.Box(roof, "Vent", Local(x - len * 0.5f, 0.11f, z, len, scale), new Vector3(0.22f, 0.22f, 0.22f) / scale, StreetLook.Vent);
+                p.Box(roof, "VentCap", Local(x - len * 0.5f, 0.25f, z, len, scale), new Vector3(0.3f, 0.05f, 0.3f) / scale, StreetLook.VentCap);
+            }
+            else
+            {
+                p.Box(roof, "Skylight", Local(x - len * 0.5f, 0.05f, z, len, scale), new Vector3(0.6f, 0.1f, 0.4f) / scale, StreetLook.SkylightFrame);
+                p.Box(roof, "Glass", Local(x - len * 0.5f, 0.105f, z, len, scale), new Vector3(0.5f, 0.02f, 0.3f) / scale, StreetLook.Glass);
+            }
+        }
+    }
+
+    // a point above the roof's top, in the roof solid's own units
+    private static Vector3 Local(float x, float up, float z, float len, Vector3 scale) =>
+        new(x / len, 0.5f + up / scale.Y, z / scale.Z);
 
     private static void Road(StreetParts p, Entity parent, Piece q)
     {

@@ -23,6 +23,10 @@ public static class StreetLook
     public static readonly Color Gate = Color.Rgb(60, 200, 90);
     public static readonly Color Window = Color.Rgb(60, 84, 120);
     public static readonly Color Tyre = Color.Rgb(26, 26, 30);
+    public static readonly Color Vent = Color.Rgb(150, 154, 164);
+    public static readonly Color VentCap = Color.Rgb(96, 100, 112);
+    public static readonly Color SkylightFrame = Color.Rgb(84, 80, 92);
+    public static readonly Color Glass = Color.Rgb(120, 170, 210);
 
     /// <summary>Van colours, picked by where the van stands so the street is not all one colour.</summary>
     public static readonly Color[] Vans =
