@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Bench;
 

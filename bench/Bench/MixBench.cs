@@ -1,9 +1,7 @@
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Effects;
-using ZarnPolice.Game.Scenes.Runner;
-using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Bench;
 

@@ -9,7 +9,7 @@ using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Runner;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Track;
+using ZarnPolice.Game.Street;
 
 namespace ZarnPolice.Bench;
 

@@ -4,8 +4,8 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenes.Street;
 
 namespace ZarnPolice.Bench;
 

@@ -1,6 +1,7 @@
 using ZarnPolice.Engine.Physics;
+using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Street;
 using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Street;

@@ -6,13 +6,14 @@ using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
-using ZarnPolice.Game.Automation;
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Sounds;
 using ZarnPolice.Game.Settings;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Desktop.Hosting;
 

@@ -1,7 +1,7 @@
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Services;
+using ZarnPolice.Game.Runner;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Runner;
 
 namespace ZarnPolice.Desktop.Services;
 

@@ -4,9 +4,9 @@ using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Services;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Hud;
+using ZarnPolice.Game.Pickups;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Hud;
-using ZarnPolice.Game.Scenes.Menus;
 
 namespace ZarnPolice.Desktop.Services;
 

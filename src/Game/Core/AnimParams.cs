@@ -1,7 +1,7 @@
 namespace ZarnPolice.Game.Core;
 
 /// <summary>
-/// The animators' parameter names and the values the game sets them to. The state machines built in Scenes and
+/// The animators' parameter names and the values the game sets them to. The state machines the builders make and
 /// the components that drive them both read these, so a state machine and its driver cannot drift apart.
 /// </summary>
 public static class AnimParams

@@ -1,7 +1,7 @@
-using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Game.Track;
+using ZarnPolice.Engine.Scheduling;
+using ZarnPolice.Game.Street;
 
 namespace ZarnPolice.Game.Core;
 

@@ -1,7 +1,7 @@
-using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Particles;
+using ZarnPolice.Engine.Scheduling;
 
 namespace ZarnPolice.Game.Effects;
 

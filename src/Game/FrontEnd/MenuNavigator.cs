@@ -3,6 +3,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Game.FrontEnd;
 

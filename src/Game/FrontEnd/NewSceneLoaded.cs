@@ -1,6 +1,6 @@
-using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Engine.UI;
 
 namespace ZarnPolice.Game.FrontEnd;

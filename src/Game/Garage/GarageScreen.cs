@@ -3,7 +3,7 @@ using System.Numerics;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Missions;
-using ZarnPolice.Game.Scenes.Runner;
+using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Game.Garage;
 

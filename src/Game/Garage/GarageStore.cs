@@ -1,6 +1,6 @@
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Missions;
-using ZarnPolice.Game.Scenes.Runner;
+using ZarnPolice.Game.Runner;
 
 namespace ZarnPolice.Game.Garage;
 

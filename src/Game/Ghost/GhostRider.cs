@@ -1,5 +1,4 @@
 using ZarnPolice.Engine.Core;
-using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Game.Ghost;
 

@@ -1,6 +1,5 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.UI;
-using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Game.Ghost;
 

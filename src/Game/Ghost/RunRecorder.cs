@@ -2,7 +2,6 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Daily;
 using ZarnPolice.Game.Records;
-using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Game.Ghost;
 

@@ -1,5 +1,5 @@
 using ZarnPolice.Engine.Settings;
-using ZarnPolice.Game.Settings;
+using ZarnPolice.Game.Ghost;
 
 namespace ZarnPolice.Game.Missions;
 

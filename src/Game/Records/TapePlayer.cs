@@ -211,7 +211,7 @@ public sealed class TapePlayer : Component, IFrameFeed
 
     private void PressPauseForLeaving()
     {
-        var controls = World.FindComponent<FrontEnd.RunControls>();
+        var controls = World.FindComponent<Hud.RunControls>();
         var level = Core.LevelManager.Instance;
         if (controls?.Pause == null || level == null || level.IsPlayerDead || level.IsGamePaused) return;
         if (controls.Pause.IsActiveAndEnabled) World.Ui.Click(controls.Pause);

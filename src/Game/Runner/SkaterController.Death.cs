@@ -1,9 +1,9 @@
-using ZarnPolice.Engine.Scheduling;
 using System.Numerics;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Scheduling;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Hud;
 
 namespace ZarnPolice.Game.Runner;
 

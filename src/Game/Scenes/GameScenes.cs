@@ -1,6 +1,6 @@
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Scenes.Menus;
+using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.Scenes;

@@ -2,17 +2,18 @@ using System.Numerics;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.Chase;
+using ZarnPolice.Game.City;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Scenes.Chase;
-using ZarnPolice.Game.Scenes.City;
-using ZarnPolice.Game.Scenes.Ghost;
-using ZarnPolice.Game.Scenes.Hazards;
-using ZarnPolice.Game.Scenes.Hud;
-using ZarnPolice.Game.Scenes.Pickups;
-using ZarnPolice.Game.Scenes.Runner;
-using ZarnPolice.Game.Scenes.Sounds;
-using ZarnPolice.Game.Scenes.Speed;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Effects;
+using ZarnPolice.Game.Ghost;
+using ZarnPolice.Game.Hazards;
+using ZarnPolice.Game.Hud;
+using ZarnPolice.Game.Pickups;
+using ZarnPolice.Game.Runner;
+using ZarnPolice.Game.Sounds;
+using ZarnPolice.Game.Speed;
+using ZarnPolice.Game.Street;
 
 namespace ZarnPolice.Game.Scenes;
 

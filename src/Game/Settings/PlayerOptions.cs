@@ -2,6 +2,7 @@ using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Ghost;
 
 namespace ZarnPolice.Game.Settings;
 

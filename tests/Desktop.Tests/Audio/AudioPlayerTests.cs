@@ -1,7 +1,7 @@
 using ZarnPolice.Desktop.Audio;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Logging;
-using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Desktop.Tests.Audio;
 

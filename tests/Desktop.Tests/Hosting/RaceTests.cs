@@ -4,7 +4,6 @@ using ZarnPolice.Game.Automation;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Desktop.Tests.Hosting;
 

@@ -1,14 +1,12 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
+using ZarnPolice.Game.Chase;
 using ZarnPolice.Game.Core;
+using ZarnPolice.Game.Hazards;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenery;
 using ZarnPolice.Game.Settings;
-using ZarnPolice.Game.Scenes.Chase;
-using ZarnPolice.Game.Scenes.Hazards;
-using ZarnPolice.Game.Scenes.Runner;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Street;
 
 namespace ZarnPolice.Game.Tests.Chase;
 

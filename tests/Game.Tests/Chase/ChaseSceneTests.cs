@@ -5,7 +5,6 @@ using ZarnPolice.Game.Chase;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Runner;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Chase;
 
 namespace ZarnPolice.Game.Tests.Chase;
 

@@ -1,4 +1,4 @@
-using ZarnPolice.Game.Scenery;
+using ZarnPolice.Game.Chase;
 
 namespace ZarnPolice.Game.Tests.Chase;
 

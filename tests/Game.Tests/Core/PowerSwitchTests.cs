@@ -1,7 +1,6 @@
-using ZarnPolice.Engine.UI;
 using ZarnPolice.Engine.Logging;
+using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Pickups;
-using ZarnPolice.Game.Scenes.Hud;
 
 namespace ZarnPolice.Game.Tests.Core;
 

@@ -1,7 +1,6 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Particles;
 using ZarnPolice.Game.Effects;
-using ZarnPolice.Game.Scenes.Runner;
 
 namespace ZarnPolice.Game.Tests.Effects;
 

@@ -3,7 +3,6 @@ using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Menus;
 using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.Tests.FrontEnd;

@@ -8,7 +8,6 @@ using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Menus;
 using ZarnPolice.Game.Services;
 
 namespace ZarnPolice.Game.Tests.FrontEnd;

@@ -1,8 +1,8 @@
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.FrontEnd;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.Menus;
 
 namespace ZarnPolice.Game.Tests.FrontEnd;
 

@@ -5,7 +5,6 @@ using ZarnPolice.Game.Garage;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Missions;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Settings;
 using ZarnPolice.Game.Tests.FrontEnd;
 
 namespace ZarnPolice.Game.Tests.Garage;

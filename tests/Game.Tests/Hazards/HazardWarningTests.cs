@@ -1,8 +1,7 @@
-using ZarnPolice.Game.Scenery;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.UI;
+using ZarnPolice.Game.Chase;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Tests.FrontEnd;
 using ZarnPolice.Game.Tests.Runner;
 

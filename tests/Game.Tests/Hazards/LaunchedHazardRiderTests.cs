@@ -1,7 +1,6 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Effects;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenes.Hazards;
 using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Hazards;

@@ -1,7 +1,6 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenes.Hazards;
 
 namespace ZarnPolice.Game.Tests.Hazards;
 

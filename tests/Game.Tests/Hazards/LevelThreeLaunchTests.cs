@@ -1,9 +1,7 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenes.Hazards;
-using ZarnPolice.Game.Scenes.Street;
-using ZarnPolice.Game.Track;
+using ZarnPolice.Game.Street;
 
 namespace ZarnPolice.Game.Tests.Hazards;
 

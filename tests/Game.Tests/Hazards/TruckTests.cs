@@ -1,8 +1,7 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Hazards;
-using ZarnPolice.Game.Scenes.Hazards;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Street;
 using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Hazards;

@@ -6,7 +6,6 @@ using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Missions;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Settings;
 using ZarnPolice.Game.Tests.FrontEnd;
 
 namespace ZarnPolice.Game.Tests.Missions;

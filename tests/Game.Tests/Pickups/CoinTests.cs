@@ -4,7 +4,7 @@ using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Pickups;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Street;
 using ZarnPolice.Game.Tests.Runner;
 
 namespace ZarnPolice.Game.Tests.Pickups;

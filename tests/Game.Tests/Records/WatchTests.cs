@@ -7,7 +7,6 @@ using ZarnPolice.Game.Ghost;
 using ZarnPolice.Game.Missions;
 using ZarnPolice.Game.Records;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Settings;
 
 namespace ZarnPolice.Game.Tests.Records;
 
@@ -81,7 +80,7 @@ public class WatchTests
         Assert.True(TapePlayer.Watching);
         var parts = new List<Engine.Rendering.MeshRenderer>();
         LevelManager.Instance!.Player!.GetComponentsInChildren(parts, true);
-        Assert.Equal(ZarnPolice.Game.Scenes.Runner.RunnerLook.Gudo.Top, parts.First(p => p.Entity.Name == "Torso").Material!.Color);
+        Assert.Equal(ZarnPolice.Game.Runner.RunnerLook.Gudo.Top, parts.First(p => p.Entity.Name == "Torso").Material!.Color);
         var watched = new List<Vector3>();
         for (int frame = 0; frame < ridden.Count; frame++)
         {

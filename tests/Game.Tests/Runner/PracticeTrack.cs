@@ -1,9 +1,8 @@
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Rendering;
+using ZarnPolice.Game.City;
 using ZarnPolice.Game.Core;
 using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Scenes.City;
-using ZarnPolice.Game.Scenes.Runner;
 
 namespace ZarnPolice.Game.Tests.Runner;
 

@@ -1,7 +1,6 @@
 using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Rendering;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenes.Runner;
 
 namespace ZarnPolice.Game.Tests.Runner;
 

@@ -6,9 +6,10 @@ using ZarnPolice.Engine.Physics;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Core;
-using ZarnPolice.Game.FrontEnd;
+using ZarnPolice.Game.Effects;
+using ZarnPolice.Game.Hud;
 using ZarnPolice.Game.Runner;
-using ZarnPolice.Game.Scenes.Runner;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Game.Tests.Runner;
 

@@ -1,5 +1,5 @@
 using ZarnPolice.Engine.Audio;
-using ZarnPolice.Game.Scenes.Sounds;
+using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Game.Tests.Sounds;
 

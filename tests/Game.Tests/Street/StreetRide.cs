@@ -1,8 +1,8 @@
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Game.Automation;
-using ZarnPolice.Game.Scenes.Street;
+using ZarnPolice.Game.Pickups;
+using ZarnPolice.Game.Street;
 using ZarnPolice.Game.Tests.Runner;
-using ZarnPolice.Game.Track;
 
 namespace ZarnPolice.Game.Tests.Street;
 

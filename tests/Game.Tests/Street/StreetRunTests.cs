@@ -55,7 +55,7 @@ public class StreetRunTests
             float x = rider.Transform.Position.X;
             var under = LevelManager.Instance!.Platforms.Where(p => p.ActiveSelf && p.Transform.Position.X <= x)
                 .OrderByDescending(p => p.Transform.Position.X).FirstOrDefault();
-            bool underFire = under?.GetComponent<ZarnPolice.Game.Track.PlatformManager>()!.ObsLevelActive == 3;
+            bool underFire = under?.GetComponent<ZarnPolice.Game.Street.PlatformManager>()!.ObsLevelActive == 3;
             Assert.True(underFire || near.Take(n).Any(IsHazard),
                 $"the street stopped the pilot at {rider.Transform.Position} by {string.Join(", ", near.Take(n).Select(c => c.Entity.Name + "/" + c.Entity.Transform.Parent?.Entity.Name + "/" + c.Entity.Transform.Parent?.Parent?.Entity.Name))}; segments: {string.Join(", ", LevelManager.Instance!.Platforms.Where(p => p.ActiveSelf).Select(p => p.Name + "@" + p.Transform.Position.X + ":" + string.Join("+", p.Transform.Children.Where(c => c.Entity.ActiveSelf && c.Entity.Name.StartsWith("Group")).Select(c => c.Entity.Name))))}; log: {string.Join(" | ", log.Lines.Where(l => !l.Text.Contains("transform")).TakeLast(6).Select(l => l.Text))}");
         }

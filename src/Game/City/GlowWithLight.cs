@@ -1,0 +1,32 @@
+using ZarnPolice.Engine.Core;
+using ZarnPolice.Engine.Rendering;
+
+namespace ZarnPolice.Game.City;
+
+/// <summary>
+/// Paints a neon tube or lamp head with the colour and strength of the light on its entity, so a flickering light
+/// is seen flickering on the sign itself, not only on what it lights.
+/// </summary>
+public sealed class GlowWithLight : Component
+{
+    public MeshRenderer? Target;
+
+    private Material? own;
+
+    // made with the sign, not at its first frame: a sign first seen mid-run then costs nothing
+    protected override void OnCreated()
+    {
+        if (Target == null) return;
+        own = Target.Material.Clone();
+        Target.Material = own;
+    }
+
+    protected override void OnUpdate()
+    {
+        var light = GetComponent<Light>();
+        if (light == null || own == null) return;
+        float k = Math.Clamp(light.Intensity, 0f, 1.5f) / 1.5f;
+        var c = light.Color;
+        own.Color = new Color((byte)(c.R * (0.25f + 0.75f * k)), (byte)(c.G * (0.25f + 0.75f * k)), (byte)(c.B * (0.25f + 0.75f * k)), 255);
+    }
+}

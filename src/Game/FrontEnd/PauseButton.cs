@@ -1,9 +1,0 @@
-using ZarnPolice.Engine.Core;
-
-namespace ZarnPolice.Game.FrontEnd;
-
-/// <summary>The HUD's pause button; the run UI at the top of its hierarchy does the pausing.</summary>
-public sealed class PauseButton : Component
-{
-    public void GamePause() => Entity.GetComponentInRoot<HandleUI>()?.GamePaused();
-}

@@ -1,9 +1,0 @@
-using ZarnPolice.Engine.Core;
-
-namespace ZarnPolice.Game.FrontEnd;
-
-/// <summary>The pause dialog's resume button.</summary>
-public sealed class ResumeButton : Component
-{
-    public void Resume() => Entity.GetComponentInRoot<HandleUI>()?.GameResume();
-}

@@ -1,8 +1,0 @@
-using ZarnPolice.Engine.Core;
-
-namespace ZarnPolice.Game.Scenery;
-
-/// <summary>Marks the root of a background building design; it has no behaviour of its own.</summary>
-public sealed class BuildingScript : Component
-{
-}

@@ -1,9 +1,0 @@
-using ZarnPolice.Engine.Core;
-
-namespace ZarnPolice.Game.Scenery;
-
-/// <summary>Holds one template for whoever needs to find it on an entity; it has no behaviour.</summary>
-public sealed class TemplateHolder : Component
-{
-    public Template? Template;
-}

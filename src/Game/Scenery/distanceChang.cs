@@ -1,8 +1,0 @@
-using ZarnPolice.Engine.Core;
-
-namespace ZarnPolice.Game.Scenery;
-
-/// <summary>Kept on scene entities that carry it; it has no behaviour.</summary>
-public sealed class distanceChang : Component
-{
-}
