@@ -18,6 +18,9 @@ public static class GameSession
 
     public static int Run(Options options)
     {
+        // headless, nothing waits for a sound device: the sounds are made beside the start-up and the scene's
+        // building instead of inside the first scene that needs them
+        if (options.Headless) _ = Task.Run(() => SoundBank.Shared);
         var log = new Log();
         using var console = new TextLogSink(Console.Out, name: "standard output");
         log.AddSink(console);

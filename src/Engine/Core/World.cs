@@ -386,7 +386,8 @@ public sealed class World : IDisposable
     /// <summary>Enable and disable calls come in pairs: no disable without an enable before it, and back.</summary>
     internal void Notify(Component c, bool enabled)
     {
-        if (enabled) startsDirty = true;
+        // only a component still waiting for its start gives the start list a reason to be looked through again
+        if (enabled && !c.Started) startsDirty = true;
         if (c.EnableNotified == enabled) return;
         c.EnableNotified = enabled;
         try
@@ -406,7 +407,6 @@ public sealed class World : IDisposable
         var parent = e.Transform.Parent;
         bool now = e.ActiveSelf && (parent == null || parent.Entity.ActiveInHierarchy);
         if (now == e.ActiveInHierarchy) return;
-        if (now) startsDirty = true;
         var changed = freeActivationLists.Count > 0 ? freeActivationLists.Pop() : new List<Entity>();
         MarkBranch(e, now, changed);
         for (int i = 0; i < changed.Count; i++)

@@ -26,6 +26,12 @@ public sealed class Text : Component
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
     public float FontSize = 32f;
 
+    /// <summary>No label is drawn smaller than this many screen pixels, however small the window.</summary>
+    public const float MinPixels = 12f;
+
+    /// <summary>The size the label is drawn at on a canvas of this scale: its own, but never under <see cref="MinPixels"/>.</summary>
+    public float PixelSize(float scale) => MathF.Max(FontSize * scale, MinPixels);
+
     public Color Color = Color.White;
 
     public TextAlign Align = TextAlign.Center;

@@ -37,7 +37,7 @@ public sealed class RunHud
         var hud = new RunHud();
         var canvas = world.CreateEntity("Canvas");
         canvas.Layer = Layers.UI;
-        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new Canvas { NarrowWidth = FrontEnd.MenuKit.NarrowWidth });
         canvas.AddComponent(new HandleUI());
         var animator = canvas.AddComponent(new Animator());
         var controller = new AnimatorController();
