@@ -114,6 +114,9 @@ public static class GameSession
         renderer.Scaler.Enabled = options.Quality == null;
         made.GetAwaiter().GetResult();
         world.ScreenSize = host.ScreenSize;
+        // the first scene was built before the renderer could hear of it; the later ones tell it as they load
+        renderer.Prepare(world);
+        world.Scenes.Loaded += () => renderer.Prepare(world);
         var (script, stats, services, recorder, audio) = (start.Script, start.Stats, start.Services, start.Recorder, start.Audio!);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
@@ -130,7 +133,9 @@ public static class GameSession
         {
             // a replay takes no input from the player, and the window's focus does not freeze it: it plays as it
             // does headless
+            world.Allocations?.Begin();
             bool live = script == null ? host.PollInput(world) : host.PollInput(ignored);
+            world.Allocations?.End("window input");
             if (script != null) world.ScreenSize = host.ScreenSize;
             everLive |= live && script == null;
             if (host.IsBorderless != borderless)
@@ -141,8 +146,10 @@ public static class GameSession
             // a window that never had focus (a virtual display without a window manager) still plays
             services.WindowAway = !live && everLive;
             routine.Update(frame, fixedSteps ? null : host.FrameTime);
+            world.Allocations?.Begin();
             host.BeginFrame();
             renderer.Draw(world);
+            world.Allocations?.End("drawing");
             bool last = frame == frames - 1;
             if (last && options.ScreenshotFile != null)
             {
@@ -153,14 +160,18 @@ public static class GameSession
                     result = 1;
                 }
             }
+            world.Allocations?.Begin();
             host.EndFrame();
+            world.Allocations?.End("present");
             if (frame == 0)
             {
                 LogFirstFrame(log);
                 // the splash plays no sound: the sounds are made while it shows (a scene that needed them has made them)
                 _ = Task.Run(() => SoundBank.Shared);
             }
+            world.Allocations?.Begin();
             audio.Sync(world);
+            world.Allocations?.End("sound");
             routine.End();
         }
         return result;

@@ -121,10 +121,12 @@ internal sealed class SessionStart : IDisposable
         Services = new DesktopServices(World, options.Ads, drawn: true,
             options.Headless ? new MemoryClipboard() : new WindowClipboard());
         Recorder = OpenRecorder();
+        if (options.AllocationSources) World.Allocations = new AllocationWatch();
         Stats = new RunStats(options.Frames ?? 0)
         {
             Score = () => LevelManager.Instance?.Score ?? 0,
             Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
+            Watch = World.Allocations,
         };
     }
 
