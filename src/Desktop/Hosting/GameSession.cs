@@ -81,10 +81,12 @@ public static class GameSession
 
         using var recorder = OpenRecorder(options, seed, scene, log);
 
+        if (options.AllocationSources) world.Allocations = new AllocationWatch();
         var stats = new RunStats(options.Frames ?? 0)
         {
             Score = () => LevelManager.Instance?.Score ?? 0,
             Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
+            Watch = world.Allocations,
         };
         int code = options.Headless
             ? RunHeadless(world, scene, options, script, stats, services, recorder)
@@ -133,6 +135,7 @@ public static class GameSession
         // a level the player did not name on the command line lowers its drawing scale when frames run long
         renderer.Scaler.Enabled = options.Quality == null;
         world.ScreenSize = host.ScreenSize;
+        world.Scenes.Loaded += () => renderer.Prepare(world);
         world.Scenes.LoadNow(scene);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
@@ -149,7 +152,9 @@ public static class GameSession
         {
             // a replay takes no input from the player, and the window's focus does not freeze it: it plays as it
             // does headless
+            world.Allocations?.Begin();
             bool live = script == null ? host.PollInput(world) : host.PollInput(ignored);
+            world.Allocations?.End("window input");
             if (script != null) world.ScreenSize = host.ScreenSize;
             everLive |= live && script == null;
             if (host.IsBorderless != borderless)
@@ -160,8 +165,10 @@ public static class GameSession
             // a window that never had focus (a virtual display without a window manager) still plays
             services.WindowAway = !live && everLive;
             routine.Update(frame, fixedSteps ? null : host.FrameTime);
+            world.Allocations?.Begin();
             host.BeginFrame();
             renderer.Draw(world);
+            world.Allocations?.End("drawing");
             if (frame == 0) LogFirstFrame(log);
             bool last = frame == frames - 1;
             if (last && options.ScreenshotFile != null)
@@ -173,8 +180,12 @@ public static class GameSession
                     result = 1;
                 }
             }
+            world.Allocations?.Begin();
             host.EndFrame();
+            world.Allocations?.End("present");
+            world.Allocations?.Begin();
             audio.Sync(world);
+            world.Allocations?.End("sound");
             routine.End();
         }
         return result;
