@@ -166,8 +166,9 @@ public static class GameSession
             if (frame == 0)
             {
                 LogFirstFrame(log);
-                // the splash plays no sound: the sounds are made while it shows (a scene that needed them has made them)
-                _ = Task.Run(() => SoundBank.Shared);
+                // the splash plays no sound: the sounds are made while it shows, behind the frames (a first scene that
+                // needed them has made them)
+                BackgroundWork.Start("sounds", () => _ = SoundBank.Shared);
             }
             world.Allocations?.Begin();
             audio.Sync(world);
