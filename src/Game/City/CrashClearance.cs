@@ -25,6 +25,9 @@ public sealed class CrashClearance : Component
     /// <summary>Seen from the rider's feet, the point of the rider the camera must see.</summary>
     public const float Body = 0.2f;
 
+    /// <summary>Nearer to the rider than this, the camera is not drawn in but stays over the roofs, this high.</summary>
+    public const float MinReach = 1f, Lift = 0.6f;
+
     /// <summary>How fast, per second, the camera closes on the place it is drawn in to.</summary>
     public const float Rate = 10f;
 
@@ -101,9 +104,19 @@ public sealed class CrashClearance : Component
                 else lo = mid;
             }
             float keep = MathF.Max(0f, lo - Gap / length);
+            // a rider deep in a narrow gap would draw the camera down into it, facing a dark wall at arm's length:
+            // keep the camera over the roofs instead, looking down the street where the rider went down
+            if (keep * length < MinReach) return OverRoofs(world, camera, nearEdge, ceiling);
             return body + line * keep;
         }
         return camera;
+    }
+
+    private static Vector3 OverRoofs(World world, Vector3 camera, float nearEdge, float ceiling)
+    {
+        if (camera.Z < nearEdge) return camera;
+        float top = RoofTop(world, camera.X, ceiling);
+        return camera.Y < top + Lift ? camera with { Y = top + Lift } : camera;
     }
 
     private static bool InsideRoof(World world, Vector3 p, float nearEdge, float ceiling)
