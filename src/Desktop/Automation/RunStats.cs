@@ -49,6 +49,9 @@ public sealed class RunStats
         updateUs = new float[expectedFrames > 0 && expectedFrames < int.MaxValue ? (int)expectedFrames : DefaultCapacity];
     }
 
+    /// <summary>A watch naming what allocates, armed when the warm-up ends and reported with the figures; null for none.</summary>
+    public AllocationWatch? Watch { get; set; }
+
     /// <summary>Reads the run controller's score, when a run scene has one.</summary>
     public Func<long>? Score { get; set; }
 
@@ -74,6 +77,7 @@ public sealed class RunStats
             frameLoadBytes = 0;
             if (Frames >= Warmup)
             {
+                if (Watch != null) Watch.Armed = true;
                 if (allocationBaseline < 0) allocationBaseline = now;
                 frameAllocationStart = now;
             }
@@ -201,6 +205,7 @@ public sealed class RunStats
     {
         if (allocationEnd >= 0) return;
         allocationEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (Watch != null) Watch.Armed = false;
         if (frameAllocationStart >= 0 && MeasuredFrames > 0)
             worstFrameBytes = Math.Max(worstFrameBytes, allocationEnd - frameAllocationStart - frameLoadBytes);
     }
@@ -229,9 +234,32 @@ public sealed class RunStats
             json.WriteNumber("sceneLoads", SceneLoads);
             WriteRounded(json, "sceneLoadWorstMs", SceneLoadWorstMs);
             WriteRounded(json, "sceneLoadBytes", SceneLoadBytes);
+            if (Watch != null) WriteSources(json, Watch);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    // what allocated after the warm-up, the most first: where in the frame, whose code, and in which frames
+    private static void WriteSources(Utf8JsonWriter json, AllocationWatch watch)
+    {
+        json.WriteNumber("allocationSourcesBytes", watch.TalliedBytes);
+        json.WriteNumber("allocationWatchBytes", watch.OwnBytes);
+        json.WriteStartArray("allocationSources");
+        foreach (var t in watch.Tallies())
+        {
+            json.WriteStartObject();
+            json.WriteString("phase", t.Source.Phase);
+            if (t.Source.Code.Length > 0) json.WriteString("code", t.Source.Code);
+            if (t.Source.Detail.Length > 0) json.WriteString("detail", t.Source.Detail);
+            json.WriteNumber("bytes", t.Bytes);
+            json.WriteNumber("times", t.Times);
+            json.WriteNumber("worstBytes", t.WorstBytes);
+            json.WriteNumber("firstFrame", t.FirstFrame);
+            json.WriteNumber("lastFrame", t.LastFrame);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteRounded(Utf8JsonWriter json, string name, double? value)
