@@ -25,8 +25,8 @@ public sealed class CrashClearance : Component
     /// <summary>Seen from the rider's feet, the point of the rider the camera must see.</summary>
     public const float Body = 0.2f;
 
-    /// <summary>Nearer to the rider than this, the camera is not drawn in but stays over the roofs, this high.</summary>
-    public const float MinReach = 1f, Lift = 0.6f;
+    /// <summary>A camera clear over the roofs is not drawn in nearer to the rider than this.</summary>
+    public const float MinReach = 1f;
 
     /// <summary>How fast, per second, the camera closes on the place it is drawn in to.</summary>
     public const float Rate = 10f;
@@ -104,19 +104,12 @@ public sealed class CrashClearance : Component
                 else lo = mid;
             }
             float keep = MathF.Max(0f, lo - Gap / length);
-            // a rider deep in a narrow gap would draw the camera down into it, facing a dark wall at arm's length:
-            // keep the camera over the roofs instead, looking down the street where the rider went down
-            if (keep * length < MinReach) return OverRoofs(world, camera, nearEdge, ceiling);
+            // a rider just gone over a roof's edge into a narrow gap would draw a camera that stands clear over the
+            // roofs down into the gap, at arm's length of the far wall, as the rider sinks out of sight: it stays
+            if (keep * length < MinReach && !InsideRoof(world, camera, nearEdge, ceiling)) return camera;
             return body + line * keep;
         }
         return camera;
-    }
-
-    private static Vector3 OverRoofs(World world, Vector3 camera, float nearEdge, float ceiling)
-    {
-        if (camera.Z < nearEdge) return camera;
-        float top = RoofTop(world, camera.X, ceiling);
-        return camera.Y < top + Lift ? camera with { Y = top + Lift } : camera;
     }
 
     private static bool InsideRoof(World world, Vector3 p, float nearEdge, float ceiling)

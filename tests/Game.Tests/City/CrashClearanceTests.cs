@@ -25,15 +25,13 @@ public sealed class CrashClearanceTests
     }
 
     [Fact]
-    public void A_rider_deep_in_a_narrow_gap_leaves_the_camera_over_the_roofs_not_down_in_the_gap()
+    public void A_rider_gone_over_the_edge_into_a_narrow_gap_leaves_a_camera_clear_over_the_roofs_where_it_is()
     {
+        // as in a run that ended at the start roof's gap: the rider went down at the far wall, just under the edge
         using var world = Roofs(next: 17.35f);
-        var body = new Vector3(16.95f, -2.2f, 0f);
-        var camera = new Vector3(14.2f, 0.2f, -1.1f);
-        var place = CrashClearance.ClearPlace(world, body, camera, -2.8f);
-        Assert.Equal(camera.X, place.X, 3);
-        Assert.Equal(camera.Z, place.Z, 3);
-        Assert.True(place.Y >= CrashClearance.Lift - 0.01f, $"camera at {place}, the roof top is 0");
+        var body = new Vector3(17.26f, -0.34f, 0f);
+        var camera = new Vector3(13.7f, 0.43f, -1.3f);
+        Assert.Equal(camera, CrashClearance.ClearPlace(world, body, camera, -2.8f));
     }
 
     [Fact]
