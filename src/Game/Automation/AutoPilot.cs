@@ -329,11 +329,9 @@ public sealed class AutoPilot
         return i < 0 ? float.NegativeInfinity : ground[i];
     }
 
-    private bool Grounded(State s)
-    {
-        float g = GroundAt(s.X);
-        return s.Y - g <= GroundProbe + 0.004f && s.Y - g >= -0.05f;
-    }
+    private bool Grounded(State s) => OnGround(s.Y, GroundAt(s.X));
+
+    private static bool OnGround(float feet, float ground) => feet - ground <= GroundProbe + 0.004f && feet - ground >= -0.05f;
 
     /// <summary>
     /// Rides the picture of the street frame by frame with a tap at <paramref name="tap1"/> and one at
@@ -362,10 +360,12 @@ public sealed class AutoPilot
         {
             into?.Pass(f, s);
             bool tap = f == tap1 || f == tap2;
-            if (Grounded(s))
+            // the column under the rider, looked up once a frame
+            int at = Index(s.X);
+            float under = at < 0 ? float.NegativeInfinity : ground[at];
+            if (OnGround(s.Y, under))
             {
-                int i = Index(s.X);
-                if (i >= 0 && pad[i])
+                if (at >= 0 && pad[at])
                 {
                     s.Vy = 3.6f;
                     s.Double = true;
@@ -386,7 +386,6 @@ public sealed class AutoPilot
             float nx = s.X + speed * Step;
             float ny = s.Y + s.Vy * Step;
             // the front of the rider meets anything deadly that rises above what it stands on and its feet
-            float under = GroundAt(s.X);
             int from = Index(s.X + radius), to = Index(nx + radius + FrontMargin);
             if (to < 0) return Ends(into, f, true);
             for (int i = Math.Max(from, 0); i <= to; i++)
