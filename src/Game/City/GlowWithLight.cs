@@ -12,6 +12,7 @@ public sealed class GlowWithLight : Component
     public MeshRenderer? Target;
 
     private Material? own;
+    private Light? light;
 
     // made with the sign, not at its first frame: a sign first seen mid-run then costs nothing
     protected override void OnCreated()
@@ -23,7 +24,7 @@ public sealed class GlowWithLight : Component
 
     protected override void OnUpdate()
     {
-        var light = GetComponent<Light>();
+        if (light == null || light.IsDestroyed) light = GetComponent<Light>();
         if (light == null || own == null) return;
         float k = Math.Clamp(light.Intensity, 0f, 1.5f) / 1.5f;
         var c = light.Color;
