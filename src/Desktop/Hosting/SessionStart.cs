@@ -126,6 +126,7 @@ internal sealed class SessionStart : IDisposable
         {
             Score = () => LevelManager.Instance?.Score ?? 0,
             Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
+            Riding = () => LevelManager.Instance is { IsPlayerDead: false },
             Watch = World.Allocations,
         };
     }

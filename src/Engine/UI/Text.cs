@@ -23,6 +23,10 @@ public sealed class Text : Component
     /// </summary>
     public void SetNumber(long number, string prefix = "", string suffix = "") => text.SetNumber(prefix, number, suffix);
 
+    /// <summary>Shows a text put together without a string (on the stack); the label keeps its own copy, so a label
+    /// rewritten during play allocates only when it needs more room than it ever had.</summary>
+    public void SetChars(ReadOnlySpan<char> text) => this.text.SetChars(text);
+
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
     public float FontSize = 32f;
 

@@ -14,10 +14,16 @@ public sealed class GlowWithLight : Component
     private Material? own;
     private Light? light;
 
-    // made with the sign, not at its first frame: a sign first seen mid-run then costs nothing
-    protected override void OnCreated()
+    // the own copy is made as the sign is built, not when it is created: a sign hidden in a pool is created at its
+    // first showing, mid-run, and must cost nothing then
+    protected override void OnAttached() => TakeOwnMaterial();
+
+    protected override void OnCreated() => TakeOwnMaterial();
+
+    private void TakeOwnMaterial()
     {
-        if (Target == null) return;
+        // a material put on the target after the build is the one to copy
+        if (Target == null || (own != null && Target.Material == own)) return;
         own = Target.Material.Clone();
         Target.Material = own;
     }

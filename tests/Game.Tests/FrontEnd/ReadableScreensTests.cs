@@ -41,7 +41,7 @@ public sealed class ReadableScreensTests
                 if (text == null || !text.IsActiveAndEnabled || text.Chars.Length == 0 || text.Color.A < 40) continue;
                 float size = text.PixelSize(item.Scale);
                 smallest = MathF.Min(smallest, size);
-                float width = TextWidth(text.Chars, size);
+                float width = ZarnPolice.Tests.LabelWidth.Of(text.Chars, size);
                 float x = text.Align switch
                 {
                     TextAlign.Left => item.Rect.X,
@@ -69,12 +69,6 @@ public sealed class ReadableScreensTests
         Assert.True(smallest >= Text.MinPixels, $"smallest text {smallest} px");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
-
-    /// <summary>
-    /// Width of a label in the built-in font: its glyphs are 5 of its 10 pixels wide with one pixel between them, a
-    /// few narrower; 0.6 of the size per character is a bound that narrow letters only make roomier.
-    /// </summary>
-    private static float TextWidth(ReadOnlySpan<char> chars, float size) => chars.Length * 0.6f * size;
 
     private static bool Visible(UiItem item) =>
         (item.Image != null && item.Image.IsActiveAndEnabled && item.Image.Tint.A > 40) ||
