@@ -57,21 +57,24 @@ public static class GameSession
             TaskScheduler.Default);
         var settled = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var screen = new Vector2(options.WindowWidth, options.WindowHeight);
-        var made = Task.Factory.StartNew(() => Make(start, audio, settled, screen), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var displayFound = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var made = Task.Factory.StartNew(() => Make(start, audio, settled, displayFound.Task, screen),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            return RunWindow(start, options, log, settled.Task, made);
+            return RunWindow(start, options, log, settled.Task, displayFound, made);
         }
         finally
         {
-            // nothing is let go while the first scene is still being made; a run that already failed has said why
+            // nothing is let go while the first scene is still being made, and a run that already failed has said why
+            displayFound.TrySetResult(false);
             try { made.Wait(); }
             catch (AggregateException) { }
         }
     }
 
-    private static void Make(SessionStart start, Task audio, TaskCompletionSource<bool> settled, Vector2 screen)
+    private static void Make(SessionStart start, Task audio, TaskCompletionSource<bool> settled, Task<bool> displayFound,
+        Vector2 screen)
     {
         try
         {
@@ -86,13 +89,17 @@ public static class GameSession
         {
             throw;
         }
+        // a run without a display makes no scene
+        if (!displayFound.GetAwaiter().GetResult()) return;
         start.Prepare();
         start.LoadScene(screen);
     }
 
-    private static int RunWindow(SessionStart start, Options options, Log log, Task<bool> settled, Task made)
+    private static int RunWindow(SessionStart start, Options options, Log log, Task<bool> settled,
+        TaskCompletionSource<bool> displayFound, Task made)
     {
         using var display = WindowHost.CheckDisplay(out var problem);
+        displayFound.SetResult(problem == null);
         if (!settled.GetAwaiter().GetResult()) return start.Refusal;
         if (problem != null)
         {
@@ -166,8 +173,9 @@ public static class GameSession
             if (frame == 0)
             {
                 LogFirstFrame(log);
-                // the splash plays no sound: the sounds are made while it shows (a scene that needed them has made them)
-                _ = Task.Run(() => SoundBank.Shared);
+                // the splash plays no sound: the sounds are made while it shows, behind the frames (a first scene that
+                // needed them has made them)
+                BackgroundWork.Start("sounds", () => _ = SoundBank.Shared);
             }
             world.Allocations?.Begin();
             audio.Sync(world);
