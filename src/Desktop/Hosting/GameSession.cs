@@ -57,21 +57,24 @@ public static class GameSession
             TaskScheduler.Default);
         var settled = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var screen = new Vector2(options.WindowWidth, options.WindowHeight);
-        var made = Task.Factory.StartNew(() => Make(start, audio, settled, screen), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var displayFound = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var made = Task.Factory.StartNew(() => Make(start, audio, settled, displayFound.Task, screen),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            return RunWindow(start, options, log, settled.Task, made);
+            return RunWindow(start, options, log, settled.Task, displayFound, made);
         }
         finally
         {
-            // nothing is let go while the first scene is still being made; a run that already failed has said why
+            // nothing is let go while the first scene is still being made, and a run that already failed has said why
+            displayFound.TrySetResult(false);
             try { made.Wait(); }
             catch (AggregateException) { }
         }
     }
 
-    private static void Make(SessionStart start, Task audio, TaskCompletionSource<bool> settled, Vector2 screen)
+    private static void Make(SessionStart start, Task audio, TaskCompletionSource<bool> settled, Task<bool> displayFound,
+        Vector2 screen)
     {
         try
         {
@@ -86,13 +89,17 @@ public static class GameSession
         {
             throw;
         }
+        // a run without a display makes no scene
+        if (!displayFound.GetAwaiter().GetResult()) return;
         start.Prepare();
         start.LoadScene(screen);
     }
 
-    private static int RunWindow(SessionStart start, Options options, Log log, Task<bool> settled, Task made)
+    private static int RunWindow(SessionStart start, Options options, Log log, Task<bool> settled,
+        TaskCompletionSource<bool> displayFound, Task made)
     {
         using var display = WindowHost.CheckDisplay(out var problem);
+        displayFound.SetResult(problem == null);
         if (!settled.GetAwaiter().GetResult()) return start.Refusal;
         if (problem != null)
         {
@@ -118,7 +125,6 @@ public static class GameSession
         renderer.Prepare(world);
         world.Scenes.Loaded += () => renderer.Prepare(world);
         var (script, stats, services, recorder, audio) = (start.Script, start.Stats, start.Services, start.Recorder, start.Audio!);
-        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
         var routine = new FrameRoutine(world, script, stats, options.Autoplay ? new AutoPilot() : null, services,
@@ -166,8 +172,12 @@ public static class GameSession
             if (frame == 0)
             {
                 LogFirstFrame(log);
-                // the splash plays no sound: the sounds are made while it shows (a scene that needed them has made them)
-                _ = Task.Run(() => SoundBank.Shared);
+                // the splash plays no sound: the sounds are made while it shows, behind the frames (a first scene that
+                // needed them has made them)
+                BackgroundWork.Start("sounds", () => _ = SoundBank.Shared);
+                // the device starts while the first picture shows; the first frame's sounds wait for it, so that they
+                // are heard when they are made rather than queued up behind a device still starting
+                audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
             }
             world.Allocations?.Begin();
             audio.Sync(world);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Physics;
@@ -103,14 +104,13 @@ internal sealed class BroadPhase
         {
             for (int y = y0; y <= y1; y++)
             {
-                long key = KeyOf(x, y);
-                if (!cells.TryGetValue(key, out var list))
+                ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, KeyOf(x, y), out bool held);
+                if (!held)
                 {
                     list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
-                    cells.Add(key, list);
                     CellMade(x, y);
                 }
-                list.Add(c);
+                list!.Add(c);
             }
         }
         c.CellMinX = x0;
@@ -237,25 +237,24 @@ internal sealed class BroadPhase
         return lo;
     }
 
+    // one look-up each for the row's count and the run's bits: a tall collider crossing a column makes and empties
+    // a cell in every row it spans
     private void CellMade(int x, int y)
     {
-        int n = RowCount(y) + 1;
-        rowCells[y] = n;
-        if (n == 1) rows.Insert(FirstRowFrom(y), y);
-        long run = KeyOf(x >> 6, y);
-        columnBits.TryGetValue(run, out ulong bits);
-        columnBits[run] = bits | 1UL << (x & (ColumnRun - 1));
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(rowCells, y, out _);
+        if (++n == 1) rows.Insert(FirstRowFrom(y), y);
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrAddDefault(columnBits, KeyOf(x >> 6, y), out _);
+        bits |= 1UL << (x & (ColumnRun - 1));
     }
 
     private void CellEmptied(int x, int y)
     {
-        int n = RowCount(y) - 1;
-        rowCells[y] = n;
-        if (n == 0) rows.RemoveAt(FirstRowFrom(y));
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(rowCells, y);
+        if (--n == 0) rows.RemoveAt(FirstRowFrom(y));
         long run = KeyOf(x >> 6, y);
-        ulong bits = columnBits[run] & ~(1UL << (x & (ColumnRun - 1)));
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrNullRef(columnBits, run);
+        bits &= ~(1UL << (x & (ColumnRun - 1)));
         if (bits == 0) columnBits.Remove(run);
-        else columnBits[run] = bits;
     }
 
     // insertion sort: the lists are short and mostly in order already
@@ -273,8 +272,6 @@ internal sealed class BroadPhase
             list[k + 1] = c;
         }
     }
-
-    private int RowCount(int y) => rowCells.TryGetValue(y, out int n) ? n : 0;
 
     public static bool Overlap(in Bounds a, in Bounds b, float margin)
     {

@@ -12,6 +12,7 @@ public sealed class GlowWithLight : Component
     public MeshRenderer? Target;
 
     private Material? own;
+    private Light? light;
 
     // the own copy is made as the sign is built, not when it is created: a sign hidden in a pool is created at its
     // first showing, mid-run, and must cost nothing then
@@ -29,7 +30,7 @@ public sealed class GlowWithLight : Component
 
     protected override void OnUpdate()
     {
-        var light = GetComponent<Light>();
+        if (light == null || light.IsDestroyed) light = GetComponent<Light>();
         if (light == null || own == null) return;
         float k = Math.Clamp(light.Intensity, 0f, 1.5f) / 1.5f;
         var c = light.Color;
