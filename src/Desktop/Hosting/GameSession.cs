@@ -125,7 +125,6 @@ public static class GameSession
         renderer.Prepare(world);
         world.Scenes.Loaded += () => renderer.Prepare(world);
         var (script, stats, services, recorder, audio) = (start.Script, start.Stats, start.Services, start.Recorder, start.Audio!);
-        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
 
         long frames = options.Frames ?? long.MaxValue;
         var routine = new FrameRoutine(world, script, stats, options.Autoplay ? new AutoPilot() : null, services,
@@ -176,6 +175,9 @@ public static class GameSession
                 // the splash plays no sound: the sounds are made while it shows, behind the frames (a first scene that
                 // needed them has made them)
                 BackgroundWork.Start("sounds", () => _ = SoundBank.Shared);
+                // the device starts while the first picture shows; the first frame's sounds wait for it, so that they
+                // are heard when they are made rather than queued up behind a device still starting
+                audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
             }
             world.Allocations?.Begin();
             audio.Sync(world);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Physics;
@@ -98,19 +99,29 @@ internal sealed class BroadPhase
             return;
         }
         if (!c.InOversized && c.CellMinX == x0 && c.CellMaxX == x1 && c.CellMinY == y0 && c.CellMaxY == y1) return;
-        Remove(c);
+        // only the cells it leaves and those it enters change: a tall collider moving along keeps most of its cells
+        // (no query depends on where in a cell's list a collider sits)
+        if (c.InOversized)
+        {
+            oversized.Remove(c);
+            c.InOversized = false;
+        }
+        int ox0 = c.CellMinX, ox1 = c.CellMaxX, oy0 = c.CellMinY, oy1 = c.CellMaxY;
+        for (int x = ox0; x <= ox1; x++)
+            for (int y = oy0; y <= oy1; y++)
+                if (x < x0 || x > x1 || y < y0 || y > y1) Leave(c, x, y);
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
             {
-                long key = KeyOf(x, y);
-                if (!cells.TryGetValue(key, out var list))
+                if (x >= ox0 && x <= ox1 && y >= oy0 && y <= oy1) continue;
+                ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, KeyOf(x, y), out bool held);
+                if (!held)
                 {
                     list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
-                    cells.Add(key, list);
                     CellMade(x, y);
                 }
-                list.Add(c);
+                list!.Add(c);
             }
         }
         c.CellMinX = x0;
@@ -134,24 +145,24 @@ internal sealed class BroadPhase
         {
             for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             {
-                for (int y = c.CellMinY; y <= c.CellMaxY; y++)
-                {
-                    long key = KeyOf(x, y);
-                    if (!cells.TryGetValue(key, out var list)) continue;
-                    list.Remove(c);
-                    if (list.Count == 0)
-                    {
-                        cells.Remove(key);
-                        spare.Push(list);
-                        CellEmptied(x, y);
-                    }
-                }
+                for (int y = c.CellMinY; y <= c.CellMaxY; y++) Leave(c, x, y);
             }
         }
         c.CellMinX = int.MaxValue;
         c.CellMaxX = int.MinValue;
         c.CellMinY = int.MaxValue;
         c.CellMaxY = int.MinValue;
+    }
+
+    private void Leave(Collider c, int x, int y)
+    {
+        long key = KeyOf(x, y);
+        if (!cells.TryGetValue(key, out var list)) return;
+        list.Remove(c);
+        if (list.Count > 0) return;
+        cells.Remove(key);
+        spare.Push(list);
+        CellEmptied(x, y);
     }
 
     /// <summary>True while the collider sits in the cells (or in the list of very large ones).</summary>
@@ -237,25 +248,24 @@ internal sealed class BroadPhase
         return lo;
     }
 
+    // one look-up each for the row's count and the run's bits: a tall collider crossing a column makes and empties
+    // a cell in every row it spans
     private void CellMade(int x, int y)
     {
-        int n = RowCount(y) + 1;
-        rowCells[y] = n;
-        if (n == 1) rows.Insert(FirstRowFrom(y), y);
-        long run = KeyOf(x >> 6, y);
-        columnBits.TryGetValue(run, out ulong bits);
-        columnBits[run] = bits | 1UL << (x & (ColumnRun - 1));
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(rowCells, y, out _);
+        if (++n == 1) rows.Insert(FirstRowFrom(y), y);
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrAddDefault(columnBits, KeyOf(x >> 6, y), out _);
+        bits |= 1UL << (x & (ColumnRun - 1));
     }
 
     private void CellEmptied(int x, int y)
     {
-        int n = RowCount(y) - 1;
-        rowCells[y] = n;
-        if (n == 0) rows.RemoveAt(FirstRowFrom(y));
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(rowCells, y);
+        if (--n == 0) rows.RemoveAt(FirstRowFrom(y));
         long run = KeyOf(x >> 6, y);
-        ulong bits = columnBits[run] & ~(1UL << (x & (ColumnRun - 1)));
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrNullRef(columnBits, run);
+        bits &= ~(1UL << (x & (ColumnRun - 1)));
         if (bits == 0) columnBits.Remove(run);
-        else columnBits[run] = bits;
     }
 
     // insertion sort: the lists are short and mostly in order already
@@ -273,8 +283,6 @@ internal sealed class BroadPhase
             list[k + 1] = c;
         }
     }
-
-    private int RowCount(int y) => rowCells.TryGetValue(y, out int n) ? n : 0;
 
     public static bool Overlap(in Bounds a, in Bounds b, float margin)
     {
