@@ -54,6 +54,9 @@ public sealed class RunStats
 
     public Func<long>? Coins { get; set; }
 
+    /// <summary>A window run's frame rate and drawing scale; null headless, and then its keys are left out.</summary>
+    public FrameRate? Window { get; set; }
+
     /// <summary>Frames at the start that no figure counts.</summary>
     public int Warmup { get; }
 
@@ -229,6 +232,7 @@ public sealed class RunStats
             json.WriteNumber("sceneLoads", SceneLoads);
             WriteRounded(json, "sceneLoadWorstMs", SceneLoadWorstMs);
             WriteRounded(json, "sceneLoadBytes", SceneLoadBytes);
+            Window?.Write(json);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -129,6 +129,7 @@ public static class GameSession
         using var renderer = new SceneRenderer();
         // a level the player did not name on the command line lowers its drawing scale when frames run long
         renderer.Scaler.Enabled = options.Quality == null;
+        var frameRate = stats.Window = new FrameRate(options.Frames ?? 0);
         world.ScreenSize = host.ScreenSize;
         world.Scenes.LoadNow(scene);
         audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
@@ -173,6 +174,7 @@ public static class GameSession
             host.EndFrame();
             audio.Sync(world);
             routine.End();
+            frameRate.Tick(renderer.DrawnScale);
         }
         return result;
     }
