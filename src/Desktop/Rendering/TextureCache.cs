@@ -14,6 +14,7 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool SeeThrough;
     }
 
     private const long KeepUnusedFrames = 600;
@@ -30,11 +31,14 @@ internal sealed class TextureCache : IDisposable
         if (frame % 300 == 0) ReleaseUnused();
     }
 
-    public unsafe Texture2D Get(TextureData data)
+    public Texture2D Get(TextureData data) => Get(data, out _);
+
+    /// <summary>The GPU copy; <paramref name="seeThrough"/> tells whether any texel is less than fully opaque.</summary>
+    public unsafe Texture2D Get(TextureData data, out bool seeThrough)
     {
         if (!entries.TryGetValue(data, out var e))
         {
-            e = new Entry { Texture = Upload(data), Version = data.Version };
+            e = new Entry { Texture = Upload(data), Version = data.Version, SeeThrough = SeeThrough.Texture(data) };
             entries.Add(data, e);
         }
         else if (e.Version != data.Version)
@@ -47,8 +51,10 @@ internal sealed class TextureCache : IDisposable
                 e.Texture = Upload(data);
             }
             e.Version = data.Version;
+            e.SeeThrough = SeeThrough.Texture(data);
         }
         e.LastUsed = frame;
+        seeThrough = e.SeeThrough;
         return e.Texture;
     }
 
