@@ -10,12 +10,14 @@ using System.Text.RegularExpressions;
 //                A start that fails is counted and shown, never dropped silently.
 //   headless:    one --headless --autoplay ride of MINUTES of game time (default 10): real time against game time,
 //                and the update and pilot figures of its --stats line.
-//   --game DLL:  another build of the game to measure (an older one, to compare).
+//   --game DLL:  another build of the game to measure (an older one, to compare); without it, the play build that
+//                `dotnet run --project src/Desktop` runs (src/Desktop/bin/Release), compiled ahead of time as it is.
 string mode = args.Length > 0 ? args[0] : "first-frame";
 int count = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : mode == "headless" ? 10 : 9;
 string dir = AppContext.BaseDirectory;
 int gameAt = Array.IndexOf(args, "--game");
-string game = gameAt >= 0 && gameAt + 1 < args.Length ? Path.GetFullPath(args[gameAt + 1]) : Path.Combine(dir, "ZarnPolice.Desktop.dll");
+string game = gameAt >= 0 && gameAt + 1 < args.Length ? Path.GetFullPath(args[gameAt + 1])
+    : AppContext.GetData("ZarnPolice.StartBench.Game") as string ?? Path.Combine(dir, "ZarnPolice.Desktop.dll");
 string bare = Path.Combine(dir, "ZarnPolice.BareWindow.dll");
 var folders = new List<string>();
 try

@@ -17,6 +17,7 @@ public sealed class AudioPlayer : IDisposable
     private readonly Mixer? mixer;
     private readonly Log log;
     private bool disposed;
+    private bool priorityLogged;
 
     public AudioPlayer(Log log)
     {
@@ -56,7 +57,7 @@ public sealed class AudioPlayer : IDisposable
             if (DateTime.UtcNow > until) return false;
             Thread.Sleep(1);
         }
-        log.Info($"Sound thread priority: {ThreadPriority}");
+        LogPriorityOnce();
         return true;
     }
 
@@ -73,6 +74,15 @@ public sealed class AudioPlayer : IDisposable
     {
         if (sync == null || disposed) return;
         sync.Sync(world);
+        // a device slower to start than the wait above still has its thread's priority logged, once it is known
+        if (!priorityLogged) LogPriorityOnce();
+    }
+
+    private void LogPriorityOnce()
+    {
+        if (priorityLogged || SoundThread.Result == 0) return;
+        priorityLogged = true;
+        log.Info($"Sound thread priority: {ThreadPriority}");
     }
 
     public void Dispose()

@@ -78,13 +78,17 @@ public sealed class AudioSync
             {
                 output.Start(w.Voice, s.Clip, s.Loop, volume, pitch);
                 w.Sounding = true;
+                w.Loops = s.Loop;
                 w.Volume = volume;
                 w.Pitch = pitch;
             }
         }
         else if (w.Sounding && !s.ClipPlaying)
         {
-            output.StopClip(w.Voice);
+            // A clip played once ends in the output by itself, with its own release; the source's state, counted in
+            // whole frames, runs out up to a frame before the output has played its last samples, and a stop would
+            // cut them. A loop the game turned off ends only by a stop.
+            if (w.Loops) output.StopClip(w.Voice);
             w.Sounding = false;
         }
 
@@ -122,6 +126,7 @@ public sealed class AudioSync
         public int SeenStop;
         public int SeenOneShot;
         public bool Sounding;
+        public bool Loops;
         public float Volume;
         public float Pitch;
     }

@@ -39,6 +39,9 @@ public sealed class Options
     /// <summary>Print one JSON line of run figures at exit.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>With <see cref="Stats"/>, the report also names what allocated after the warm-up, and when.</summary>
+    public bool AllocationSources { get; private set; }
+
     /// <summary>A pilot plays the run, tapping through the ordinary input when a jump is needed.</summary>
     public bool Autoplay { get; private set; }
 
@@ -91,6 +94,9 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = Flag(name, inline, ref error);
+                    break;
+                case "--alloc-sources":
+                    o.AllocationSources = Flag(name, inline, ref error);
                     break;
                 case "--autoplay":
                     o.Autoplay = Flag(name, inline, ref error);
@@ -246,6 +252,7 @@ public sealed class Options
         b.AppendLine("  --log FILE           also write the log to FILE");
         b.AppendLine($"  --screenshot FILE    save the last frame (--frames, {DefaultScreenshotFrame} unless given) as a PNG, then exit");
         b.AppendLine("  --stats              print one JSON line of run figures at exit");
+        b.AppendLine("  --alloc-sources      with --stats, also name what allocated after the warm-up, and when (slower)");
         b.AppendLine("  --ads MODE           stand-in advertisements: normal, fail-load or fail-show");
         b.AppendLine("  --autoplay           a pilot plays the run, tapping when a jump is needed");
         b.AppendLine("  --fixed-step         in a window too, step 1/60 s a frame (the same frames as a headless run)");

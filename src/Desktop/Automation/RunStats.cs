@@ -29,6 +29,8 @@ public sealed class RunStats
     private long allocationEnd = -1;
     private long frameAllocationStart = -1;
     private long worstFrameBytes = -1;
+    private long rideBytes, rideWorstBytes = -1, crashBytes, crashWorstBytes = -1;
+    private int rideFrames;
     private long frameLoadBytes;
     private long loadBytes;
     private long loadStartTimestamp;
@@ -48,6 +50,15 @@ public sealed class RunStats
         Warmup = warmupFrames;
         updateUs = new float[expectedFrames > 0 && expectedFrames < int.MaxValue ? (int)expectedFrames : DefaultCapacity];
     }
+
+    /// <summary>A watch naming what allocates, armed when the warm-up ends and reported with the figures; null for none.</summary>
+    public AllocationWatch? Watch { get; set; }
+
+    /// <summary>
+    /// True while a run is being ridden (its rider not down); with it, each frame's bytes after the warm-up count to
+    /// the ride or, from the frame of the crash on, to the crash and the game-over screens. Null: no split.
+    /// </summary>
+    public Func<bool>? Riding { get; set; }
 
     /// <summary>Reads the run controller's score, when a run scene has one.</summary>
     public Func<long>? Score { get; set; }
@@ -73,10 +84,11 @@ public sealed class RunStats
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             // the frame before this one ends here
-            if (frameAllocationStart >= 0) worstFrameBytes = Math.Max(worstFrameBytes, now - frameAllocationStart - frameLoadBytes);
+            if (frameAllocationStart >= 0) EndFrameBytes(now - frameAllocationStart - frameLoadBytes);
             frameLoadBytes = 0;
             if (Frames >= Warmup)
             {
+                if (Watch != null) Watch.Armed = true;
                 if (allocationBaseline < 0) allocationBaseline = now;
                 frameAllocationStart = now;
             }
@@ -204,9 +216,41 @@ public sealed class RunStats
     {
         if (allocationEnd >= 0) return;
         allocationEnd = GC.GetAllocatedBytesForCurrentThread();
-        if (frameAllocationStart >= 0 && MeasuredFrames > 0)
-            worstFrameBytes = Math.Max(worstFrameBytes, allocationEnd - frameAllocationStart - frameLoadBytes);
+        if (Watch != null) Watch.Armed = false;
+        if (frameAllocationStart >= 0 && MeasuredFrames > 0) EndFrameBytes(allocationEnd - frameAllocationStart - frameLoadBytes);
     }
+
+    // a frame that ended with the rider down (the crash's own frame too) is the crash's, not the ride's
+    private void EndFrameBytes(long bytes)
+    {
+        worstFrameBytes = Math.Max(worstFrameBytes, bytes);
+        if (Riding == null) return;
+        if (Riding())
+        {
+            rideBytes += bytes;
+            rideWorstBytes = Math.Max(rideWorstBytes, bytes);
+            rideFrames++;
+        }
+        else
+        {
+            crashBytes += bytes;
+            crashWorstBytes = Math.Max(crashWorstBytes, bytes);
+        }
+    }
+
+    /// <summary>Bytes of the frames after the warm-up that ended with a run being ridden; null without a split.</summary>
+    public long? RideBytes => Riding != null ? rideBytes : null;
+
+    /// <summary>The most one of those frames allocated; null when there were none.</summary>
+    public long? RideWorstFrameBytes => rideWorstBytes >= 0 ? rideWorstBytes : null;
+
+    /// <summary>Frames after the warm-up that ended with a run being ridden.</summary>
+    public int RideFrames => rideFrames;
+
+    /// <summary>Bytes of the frames from a crash on (the crash, the officer's arrest, the game-over screens).</summary>
+    public long? CrashBytes => Riding != null ? crashBytes : null;
+
+    public long? CrashWorstFrameBytes => crashWorstBytes >= 0 ? crashWorstBytes : null;
 
     /// <summary>The report: one line of JSON.</summary>
     public string ToJson(World world)
@@ -228,14 +272,45 @@ public sealed class RunStats
             WriteRounded(json, "allocatedBytesAfterWarmup", AllocatedBytesAfterWarmup);
             WriteRounded(json, "allocatedBytesWorstFrame", AllocatedBytesWorstFrame);
             json.WriteNumber("warmupFrames", Warmup);
+            if (Riding != null)
+            {
+                json.WriteNumber("rideFrames", RideFrames);
+                WriteRounded(json, "rideAllocatedBytes", RideBytes);
+                WriteRounded(json, "rideWorstFrameBytes", RideWorstFrameBytes);
+                WriteRounded(json, "crashAllocatedBytes", CrashBytes);
+                WriteRounded(json, "crashWorstFrameBytes", CrashWorstFrameBytes);
+            }
             WriteRounded(json, "pilotMeanUs", PilotMeanUs);
             json.WriteNumber("sceneLoads", SceneLoads);
             WriteRounded(json, "sceneLoadWorstMs", SceneLoadWorstMs);
             WriteRounded(json, "sceneLoadBytes", SceneLoadBytes);
             Window?.Write(json);
+            if (Watch != null) WriteSources(json, Watch);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    // what allocated after the warm-up, the most first: where in the frame, whose code, and in which frames
+    private static void WriteSources(Utf8JsonWriter json, AllocationWatch watch)
+    {
+        json.WriteNumber("allocationSourcesBytes", watch.TalliedBytes);
+        json.WriteNumber("allocationWatchBytes", watch.OwnBytes);
+        json.WriteStartArray("allocationSources");
+        foreach (var t in watch.Tallies())
+        {
+            json.WriteStartObject();
+            json.WriteString("phase", t.Source.Phase);
+            if (t.Source.Code.Length > 0) json.WriteString("code", t.Source.Code);
+            if (t.Source.Detail.Length > 0) json.WriteString("detail", t.Source.Detail);
+            json.WriteNumber("bytes", t.Bytes);
+            json.WriteNumber("times", t.Times);
+            json.WriteNumber("worstBytes", t.WorstBytes);
+            json.WriteNumber("firstFrame", t.FirstFrame);
+            json.WriteNumber("lastFrame", t.LastFrame);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteRounded(Utf8JsonWriter json, string name, double? value)

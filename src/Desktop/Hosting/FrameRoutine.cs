@@ -46,18 +46,32 @@ public sealed class FrameRoutine
     /// </summary>
     public void Update(long frame, float? realStep = null)
     {
+        var watch = world.Allocations;
+        if (watch != null) watch.Frame = frame;
+        // the whole frame is a span too: what none of the spans in it took is the frame's own
+        watch?.Begin();
+        watch?.Begin();
         script?.Apply(frame, world);
+        watch?.End("input script");
+        watch?.Begin();
         services?.BeforeFrame();
+        watch?.End("services");
+        watch?.Begin();
         PlayerOptions.HandleKeys(world);
+        watch?.End("option keys");
         if (world.InBackground != wasBackground)
         {
             wasBackground = world.InBackground;
             resumed = !wasBackground;
         }
         stats?.BeginPilot();
+        watch?.Begin();
         tapped = Pilot(pilot, world);
+        watch?.End("pilot");
         stats?.EndPilot();
+        watch?.Begin();
         record?.Invoke(frame);
+        watch?.End("recorder");
         updated = !world.InBackground;
         if (!updated) return;
         // The first frame has no frame before it, and the first frame back spans the whole absence: each counts as
@@ -79,6 +93,7 @@ public sealed class FrameRoutine
         stats?.EndEndOfFrame(world.Scenes.LoadCount);
         if (tapped) world.Input.ReleaseKey(Key.Space);
         tapped = false;
+        world.Allocations?.End("frame, outside the other spans");
     }
 
     /// <summary>The pilot's tap goes in as Space, the same way a player's does; true when it pressed.</summary>

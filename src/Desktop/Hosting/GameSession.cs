@@ -1,18 +1,11 @@
 using System.Diagnostics;
-using ZarnPolice.Desktop.Audio;
+using System.Numerics;
 using ZarnPolice.Desktop.Automation;
 using ZarnPolice.Desktop.Rendering;
-using ZarnPolice.Desktop.Services;
 using ZarnPolice.Desktop.Window;
-using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Input;
 using ZarnPolice.Engine.Logging;
-using ZarnPolice.Engine.Settings;
 using ZarnPolice.Game.Automation;
-using ZarnPolice.Game.Core;
-using ZarnPolice.Game.Ghost;
-using ZarnPolice.Game.Scenes;
-using ZarnPolice.Game.Settings;
 using ZarnPolice.Game.Sounds;
 
 namespace ZarnPolice.Desktop.Hosting;
@@ -25,98 +18,95 @@ public static class GameSession
 
     public static int Run(Options options)
     {
+        // headless, nothing waits for a sound device: the sounds are made beside the start-up and the scene's
+        // building instead of inside the first scene that needs them
+        if (options.Headless) _ = Task.Run(() => SoundBank.Shared);
         var log = new Log();
         using var console = new TextLogSink(Console.Out, name: "standard output");
         log.AddSink(console);
 
-        // Everything that can refuse the run is checked before anything is written: a refused run leaves no
-        // settings folder and no log file behind.
-        InputScript? script = null;
-        if (options.InputFile != null)
-        {
-            try { script = InputScript.Load(options.InputFile); }
-            catch (InputScriptException ex)
-            {
-                ConsoleText.Error(ex.Message);
-                return Options.UsageExitCode;
-            }
-        }
-
-        // the stored settings come in once the scene is known to exist
-        int seed = options.Seed ?? Environment.TickCount;
-        var world = new World(seed: seed, log: log);
-        GameScenes.Register(world);
-        if (options.Quality is { } quality) world.Quality.SetQualityLevel(quality);
-        string scene = options.Scene ?? GameScenes.First;
-        if (world.Scenes.IndexOf(scene) < 0)
-        {
-            ConsoleText.Error($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames(world))}.");
-            return Options.UsageExitCode;
-        }
-
-        string? folder;
-        string? refusal;
-        try { folder = SettingsLocation.FolderOrDefault(options.SettingsDir, PrefKeys.AppFolderName, out refusal); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            ConsoleText.Error($"The settings folder cannot be used: {ex.Message}");
-            return Options.UsageExitCode;
-        }
-
-        // Without a trusted folder the settings live in memory and the log goes to standard output only.
-        string? logPath = options.LogFile ?? (folder is null ? null : Path.Combine(folder, "game.log"));
-        using var file = logPath is null ? null : OpenLogFile(logPath, log, kept: options.LogFile is null);
-        if (refusal != null) log.Error(refusal);
-        world.Settings = folder is null ? new MemorySettingsStore() : new FileSettingsStore(folder, log, PlayerOptions.AllKinds());
-        world.Blobs = folder is null ? new MemoryBlobStore() : new FileBlobStore(folder, log);
-        BestRun.Settle(world);
-        PlayerOptions.Apply(world);
-
-        // the platform's services: stand-in ads, share sheet, browser, quitting
-        var services = new DesktopServices(world, options.Ads, drawn: true,
-            options.Headless ? new MemoryClipboard() : new WindowClipboard());
-
-        using var recorder = OpenRecorder(options, seed, scene, log);
-
-        var stats = new RunStats(options.Frames ?? 0)
-        {
-            Score = () => LevelManager.Instance?.Score ?? 0,
-            Coins = () => LevelManager.Instance?.CoinCollectedInLevel ?? 0,
-        };
-        int code = options.Headless
-            ? RunHeadless(world, scene, options, script, stats, services, recorder)
-            : RunWindow(world, scene, options, script, stats, log, services, recorder);
-        script?.ReportUnplayed(log);
-        if (options.Stats && code == 0) stats.WriteOnce(Console.Out, world);
-        world.Dispose();
+        using var start = new SessionStart(options, log);
+        int code = options.Headless ? RunHeadless(start, options) : RunWindow(start, options, log);
+        if (start.Refusal != 0) return start.Refusal;
+        start.Script?.ReportUnplayed(log);
+        if (options.Stats && code == 0) start.Stats.WriteOnce(Console.Out, start.World);
         return code;
     }
 
-    private static int RunHeadless(World world, string scene, Options options, InputScript? script, RunStats stats,
-        DesktopServices services, InputRecorder? recorder)
+    private static int RunHeadless(SessionStart start, Options options)
     {
-        world.Scenes.LoadNow(scene);
-        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, script, stats,
+        if (!start.Check()) return start.Refusal;
+        start.Settle();
+        start.Prepare();
+        start.LoadScene(start.World.ScreenSize);
+        var (world, services, recorder) = (start.World, start.Services, start.Recorder);
+        HeadlessLoop.Run(world, options.Frames ?? DefaultHeadlessFrames, start.Script, start.Stats,
             pilot: options.Autoplay ? new AutoPilot() : null, services: services,
             stop: () => services.App.QuitRequested,
             record: recorder == null ? null : frame => recorder.Capture(frame, world, services.Away));
         return 0;
     }
 
-    private static int RunWindow(World world, string scene, Options options, InputScript? script, RunStats stats, Log log,
-        DesktopServices services, InputRecorder? recorder)
+    private static int RunWindow(SessionStart start, Options options, Log log)
+    {
+        // Opening the window is most of a start, and it needs none of the game: the sound device opens on a thread
+        // of its own meanwhile, and the checks, the settings, the services and the first scene are made on another.
+        // The window waits only for the checks, the settings (its multisampling is one) and the device (whose
+        // opening changes the library's message settings, one for the whole process).
+        var audio = Task.Factory.StartNew(start.OpenAudio, CancellationToken.None, TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
+        var settled = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var screen = new Vector2(options.WindowWidth, options.WindowHeight);
+        var displayFound = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var made = Task.Factory.StartNew(() => Make(start, audio, settled, displayFound.Task, screen),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            return RunWindow(start, options, log, settled.Task, displayFound, made);
+        }
+        finally
+        {
+            // nothing is let go while the first scene is still being made, and a run that already failed has said why
+            displayFound.TrySetResult(false);
+            try { made.Wait(); }
+            catch (AggregateException) { }
+        }
+    }
+
+    private static void Make(SessionStart start, Task audio, TaskCompletionSource<bool> settled, Task<bool> displayFound,
+        Vector2 screen)
+    {
+        try
+        {
+            bool goes = start.Check();
+            if (goes) start.Settle();
+            audio.GetAwaiter().GetResult();
+            if (goes) start.UseAudio();
+            settled.SetResult(goes);
+            if (!goes) return;
+        }
+        catch (Exception ex) when (settled.TrySetException(ex))
+        {
+            throw;
+        }
+        // a run without a display makes no scene
+        if (!displayFound.GetAwaiter().GetResult()) return;
+        start.Prepare();
+        start.LoadScene(screen);
+    }
+
+    private static int RunWindow(SessionStart start, Options options, Log log, Task<bool> settled,
+        TaskCompletionSource<bool> displayFound, Task made)
     {
         using var display = WindowHost.CheckDisplay(out var problem);
+        displayFound.SetResult(problem == null);
+        if (!settled.GetAwaiter().GetResult()) return start.Refusal;
         if (problem != null)
         {
             ConsoleText.Error(problem);
             return 1;
         }
-        // the sounds are made at the device's rate while the window comes up and the splash shows; the first scene
-        // that plays one waits for them then, if it must
-        using var audio = new AudioPlayer(log);
-        SoundBank.UseSampleRate(audio.SampleRate);
-        _ = Task.Run(() => SoundBank.Shared);
+        var world = start.World;
         using var host = WindowHost.TryOpen(display, out var error, options.WindowWidth, options.WindowHeight,
             msaa: world.Quality.Msaa > 0);
         if (host == null)
@@ -129,10 +119,13 @@ public static class GameSession
         using var renderer = new SceneRenderer();
         // a level the player did not name on the command line lowers its drawing scale when frames run long
         renderer.Scaler.Enabled = options.Quality == null;
-        var frameRate = stats.Window = new FrameRate(options.Frames ?? 0);
+        made.GetAwaiter().GetResult();
         world.ScreenSize = host.ScreenSize;
-        world.Scenes.LoadNow(scene);
-        audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
+        // the first scene was built before the renderer could hear of it; the later ones tell it as they load
+        renderer.Prepare(world);
+        world.Scenes.Loaded += () => renderer.Prepare(world);
+        var (script, stats, services, recorder, audio) = (start.Script, start.Stats, start.Services, start.Recorder, start.Audio!);
+        var frameRate = stats.Window = new FrameRate(options.Frames ?? 0);
 
         long frames = options.Frames ?? long.MaxValue;
         var routine = new FrameRoutine(world, script, stats, options.Autoplay ? new AutoPilot() : null, services,
@@ -147,7 +140,9 @@ public static class GameSession
         {
             // a replay takes no input from the player, and the window's focus does not freeze it: it plays as it
             // does headless
+            world.Allocations?.Begin();
             bool live = script == null ? host.PollInput(world) : host.PollInput(ignored);
+            world.Allocations?.End("window input");
             if (script != null) world.ScreenSize = host.ScreenSize;
             everLive |= live && script == null;
             if (host.IsBorderless != borderless)
@@ -158,9 +153,10 @@ public static class GameSession
             // a window that never had focus (a virtual display without a window manager) still plays
             services.WindowAway = !live && everLive;
             routine.Update(frame, fixedSteps ? null : host.FrameTime);
+            world.Allocations?.Begin();
             host.BeginFrame();
             renderer.Draw(world);
-            if (frame == 0) LogFirstFrame(log);
+            world.Allocations?.End("drawing");
             bool last = frame == frames - 1;
             if (last && options.ScreenshotFile != null)
             {
@@ -171,61 +167,31 @@ public static class GameSession
                     result = 1;
                 }
             }
+            world.Allocations?.Begin();
             host.EndFrame();
+            world.Allocations?.End("present");
+            if (frame == 0)
+            {
+                LogFirstFrame(log);
+                // the splash plays no sound: the sounds are made while it shows, behind the frames (a first scene that
+                // needed them has made them)
+                BackgroundWork.Start("sounds", () => _ = SoundBank.Shared);
+                // the device starts while the first picture shows; the first frame's sounds wait for it, so that they
+                // are heard when they are made rather than queued up behind a device still starting
+                audio.WaitUntilRunning(TimeSpan.FromSeconds(0.5));
+            }
+            world.Allocations?.Begin();
             audio.Sync(world);
+            world.Allocations?.End("sound");
             routine.End();
             frameRate.Tick(renderer.DrawnScale);
         }
         return result;
     }
 
-    private static InputRecorder? OpenRecorder(Options options, int seed, string scene, Log log)
-    {
-        if (options.RecordFile == null) return null;
-        try
-        {
-            var recorder = InputRecorder.Open(options.RecordFile, seed, scene, log);
-            log.Info($"Recording the input to {options.RecordFile} (seed {seed})");
-            return recorder;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            log.Error($"The input cannot be recorded to {options.RecordFile} ({ex.Message}); the run goes on without it.");
-            return null;
-        }
-    }
-
     private static void LogFirstFrame(Log log)
     {
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         log.Info($"First frame drawn {since.TotalMilliseconds:F0} ms after start");
-    }
-
-    // the game's own log beside the settings is kept to about a megabyte and one older copy; a file the player
-    // named is theirs, written as it is
-    private static IDisposable? OpenLogFile(string path, Log log, bool kept)
-    {
-        try
-        {
-            if (kept)
-            {
-                var own = new RotatingFileLogSink(path);
-                log.AddSink(own);
-                return own;
-            }
-            var sink = TextLogSink.ToFile(path);
-            log.AddSink(sink);
-            return sink;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            log.Error($"The log file {path} cannot be written ({ex.Message}); logging to standard output only.");
-            return null;
-        }
-    }
-
-    private static IEnumerable<string> SceneNames(World world)
-    {
-        for (int i = 0; i < world.Scenes.Count; i++) yield return world.Scenes.NameAt(i);
     }
 }

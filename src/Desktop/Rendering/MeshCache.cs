@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using EMesh = ZarnPolice.Engine.Rendering.Mesh;
@@ -6,11 +7,13 @@ namespace ZarnPolice.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's meshes, mirrored into the library's frame on upload. Every mesh here is drawn only
-/// through instancing, which leaves its instance attributes bound, so these copies serve nothing else.
+/// through instancing, which leaves its instance attributes bound, so these copies serve nothing else. Entries are
+/// kept in the table itself, which a scene load sizes for what the scene can show: uploads during a ride allocate
+/// nothing.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private sealed class Entry
+    private struct Entry
     {
         public RlMesh Mesh;
         public int Version;
@@ -27,6 +30,9 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Room for <paramref name="more"/> meshes beside those held now, so their uploads do not grow the table.</summary>
+    public void Reserve(int more) => entries.EnsureCapacity(entries.Count + more);
+
     public void BeginFrame()
     {
         frame++;
@@ -39,12 +45,12 @@ internal sealed class MeshCache : IDisposable
     /// <summary>As above; <paramref name="seeThrough"/> tells whether any vertex colour is less than fully opaque.</summary>
     public bool TryGet(EMesh mesh, out RlMesh uploaded, out bool seeThrough)
     {
-        if (!entries.TryGetValue(mesh, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out bool held);
+        if (!held)
         {
-            e = new Entry { Version = mesh.Version };
+            e.Version = mesh.Version;
             e.Valid = Upload(mesh, out e.Mesh);
             e.SeeThrough = SeeThrough.Mesh(mesh);
-            entries.Add(mesh, e);
         }
         else if (e.Version != mesh.Version)
         {

@@ -27,6 +27,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly BatchSet batches = new();
+    private readonly Dictionary<BatchKey, int> sceneKeys = new();
+    private readonly HashSet<EMesh> sceneMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TextureData> scenePictures = new(ReferenceEqualityComparer.Instance);
     private readonly UiPainter ui;
     private readonly TextureData particleSprite = MakeParticleSprite();
     private readonly TextureData shadowSprite = MakeShadowSprite();
@@ -93,11 +96,66 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        var watch = world.Allocations;
+        watch?.Begin();
         if (camera != null) ui.DrawWorldTexts(world.Rendering.Texts, camera, world.ScreenSize);
+        watch?.End("drawing: world texts");
 
+        watch?.Begin();
         world.Ui.Layout();
+        watch?.End("drawing: screen layout");
+        watch?.Begin();
         ui.Draw(world.Ui.Items);
+        watch?.End("drawing: screen");
     }
+
+    /// <summary>
+    /// Gets ready for a scene just built (call it within the load): a batch for every mesh and look its renderers,
+    /// shadows and particles can show, with room for all of them at once, and room in the upload tables for their
+    /// meshes and pictures. Drawing the ride then never makes or grows any of them. A look that changes during the
+    /// ride (a fade, a glow) is met once and kept.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        sceneKeys.Clear();
+        sceneMeshes.Clear();
+        scenePictures.Clear();
+        var list = world.Rendering.RendererList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mat = r.Material;
+            if (r.Mesh == null || mat == null) continue;
+            var key = KeyOf(r.Mesh, mat);
+            sceneKeys[key] = sceneKeys.GetValueOrDefault(key) + 1;
+            sceneMeshes.Add(r.Mesh);
+            if (mat.Texture != null) scenePictures.Add(mat.Texture);
+        }
+        batches.BeginScene();
+        foreach (var pair in sceneKeys) batches.Reserve(pair.Key, pair.Value);
+        int shadows = world.Rendering.Shadows.Count;
+        if (shadows > 0) batches.Reserve(ShadowKey, shadows);
+        int particles = 0;
+        var emitters = world.Particles.Emitters;
+        for (int i = 0; i < emitters.Count; i++) particles += Math.Max(0, emitters[i].MaxParticles);
+        if (particles > 0) batches.Reserve(ParticleKey, particles);
+        batches.EndScene();
+        // with room for what the scene makes as it plays (the city's rows are made at their first frame)
+        meshes.Reserve(sceneMeshes.Count + MadeDuringPlay);
+        textures.Reserve(scenePictures.Count + MadeDuringPlay);
+        sceneKeys.Clear();
+        sceneMeshes.Clear();
+        scenePictures.Clear();
+    }
+
+    private const int MadeDuringPlay = 256;
+
+    private static BatchKey KeyOf(EMesh mesh, ZarnPolice.Engine.Rendering.Material mat) =>
+        new(mesh, mat.Texture, mat.Texture != null ? mat.TextureScale : Vector2.One, mat.Emission, mat.Color.A < 255);
+
+    private BatchKey ShadowKey => new(EMesh.Plane, shadowSprite, Vector2.One, EColor.Black, true);
+
+    private BatchKey ParticleKey => new(EMesh.Quad, particleSprite, Vector2.One, EColor.Black, true);
 
     private void DrawWorld(World world, Camera camera)
     {
@@ -106,12 +164,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         camera.GetFrustumPlanes(planes);
 
+        var watch = world.Allocations;
+        watch?.Begin();
         batches.Trim();
         batches.Clear();
         var quality = world.Quality;
         CollectRenderers(world, camera);
         if (quality.ShadowDetail > 0) CollectShadows(world, quality.ShadowDetail);
         if (quality.Particles) CollectParticles(world, camera, quality.ParticlesDrawnOf4);
+        watch?.End("drawing: batches");
+        watch?.Begin();
 
         Raylib.BeginMode3D(cam3);
         if (shader.Valid)
@@ -130,6 +192,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         batches.Clear();
+        watch?.End("drawing: meshes");
     }
 
     private void CollectRenderers(World world, Camera camera)
@@ -145,10 +208,8 @@ public sealed class SceneRenderer : IDisposable
             if (!InFrustum(bounds)) continue;
             var mat = r.Material;
             if (mat == null) continue;
-            var key = new BatchKey(r.Mesh, mat.Texture, mat.Texture != null ? mat.TextureScale : Vector2.One, mat.Emission,
-                mat.Color.A < 255);
             float depth = Vector3.Dot(bounds.Center - eye, forward) - bounds.Extents.Length();
-            ref var m = ref batches.Add(key, depth);
+            ref var m = ref batches.Add(KeyOf(r.Mesh, mat), depth);
             m = FrameMap.Model(r.Transform.LocalToWorld);
             FrameMap.PackInstance(ref m, mat.Color, mat.Unlit, mat.Texture != null ? mat.TextureOffset : Vector2.Zero);
             DrawnObjects++;
@@ -163,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var list = world.Rendering.Shadows;
         if (list.Count == 0) return;
-        var key = new BatchKey(EMesh.Plane, shadowSprite, Vector2.One, EColor.Black, true);
+        var key = ShadowKey;
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
@@ -201,7 +262,7 @@ public sealed class SceneRenderer : IDisposable
         var emitters = world.Particles.Emitters;
         if (emitters.Count == 0) return;
         var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
-        var key = new BatchKey(EMesh.Quad, particleSprite, Vector2.One, EColor.Black, true);
+        var key = ParticleKey;
         for (int e = 0; e < emitters.Count; e++)
         {
             var emitter = emitters[e];

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using ZarnPolice.Engine.Rendering;
 
@@ -5,11 +6,12 @@ namespace ZarnPolice.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the game's generated pictures: uploaded on first use, refreshed when the picture's version moves,
-/// and released when unused for a while (pictures of a scene that was left).
+/// and released when unused for a while (pictures of a scene that was left). Entries are kept in the table itself,
+/// which a scene load sizes for what the scene can show: uploads during a ride allocate nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private sealed class Entry
+    private struct Entry
     {
         public Texture2D Texture;
         public int Version;
@@ -25,6 +27,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Room for <paramref name="more"/> pictures beside those held now, so their uploads do not grow the table.</summary>
+    public void Reserve(int more) => entries.EnsureCapacity(entries.Count + more);
+
     public void BeginFrame()
     {
         frame++;
@@ -36,10 +41,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The GPU copy; <paramref name="seeThrough"/> tells whether any texel is less than fully opaque.</summary>
     public unsafe Texture2D Get(TextureData data, out bool seeThrough)
     {
-        if (!entries.TryGetValue(data, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, data, out bool held);
+        if (!held)
         {
-            e = new Entry { Texture = Upload(data), Version = data.Version, SeeThrough = SeeThrough.Texture(data) };
-            entries.Add(data, e);
+            e.Texture = Upload(data);
+            e.Version = data.Version;
+            e.SeeThrough = SeeThrough.Texture(data);
         }
         else if (e.Version != data.Version)
         {

@@ -82,7 +82,7 @@ internal sealed class UiPainter : IDisposable
         var color = text.Color;
         var b = item.Button;
         if (b != null && !b.Interactable) color = color.Scaled(0.6f);
-        DrawLabel(text, text.Chars, text.Version, text.FontSize * item.Scale, item.Rect, text.Align, color);
+        DrawLabel(text, text.Chars, text.Version, text.PixelSize(item.Scale), item.Rect, text.Align, color);
     }
 
     /// <summary>Labels standing in the world, drawn over the 3D picture at their projected place and size.</summary>

@@ -151,10 +151,11 @@ public sealed class HouseAdPanel : OverlayPanel
         shade.AddComponent(new Image { Tint = Color.Rgb(16, 10, 30) });
         var badge = MenuKit.Label(World, canvas, "AdBadge", "AD", new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(70f, 36f), 26f, Palette.Gold);
         badge.Entity.AddComponent(new Image { Tint = Color.Rgba(60, 40, 90, 255) });
-        headline = MenuKit.Label(World, canvas, "AdHeadline", "", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 56f), 44f, Palette.Gold);
-        var picture = MenuKit.Widget(World, canvas, "AdPoster", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(800f, 450f));
+        // under the badge and the close button, and narrow enough for the narrowest canvas
+        headline = MenuKit.Label(World, canvas, "AdHeadline", "", new Vector2(0.5f, 0f), new Vector2(0f, 88f), new Vector2(740f, 54f), 40f, Palette.Gold);
+        var picture = MenuKit.Widget(World, canvas, "AdPoster", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 360f));
         poster = picture.AddComponent(new Image { PreserveAspect = true });
-        offer = MenuKit.Label(World, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1100f, 40f), 28f);
+        offer = MenuKit.Label(World, canvas, "AdOffer", "", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(780f, 40f), 24f);
         Power(canvas, "AdMagnet", PowerIcons.Magnet, "Magnet", -150f);
         Power(canvas, "AdCoinValue", PowerIcons.CoinValue, "Coin value", 0f);
         Power(canvas, "AdCoin", RunHud.CoinIcon, "Coins", 150f);

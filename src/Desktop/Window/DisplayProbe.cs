@@ -110,6 +110,13 @@ public sealed unsafe class DisplayProbe : IDisposable
 
     private static string? GlxProblem(string shown, nint gl, nint connection, int screen)
     {
+        // Asked of the server through the connection's own protocol library where the system has it: the OpenGL
+        // library's calls would start its whole driver for this connection (tens of milliseconds), which the window
+        // starts again for its own.
+        if (ServerGlx.Ask(connection, screen) is { } server)
+            return server.Answered
+                ? GlxProblem(shown, server.Major, server.Minor, server.Extensions)
+                : $"The X display '{shown}' does not answer GLX requests, so no OpenGL window can open on it. {Advice}";
         // an OpenGL library without these calls is left for the window library to judge
         if (!TryExport(gl, "glXQueryVersion", out var queryVersion) || !TryExport(gl, "glXQueryExtensionsString", out var queryExtensions))
             return null;

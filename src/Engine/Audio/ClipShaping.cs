@@ -27,10 +27,10 @@ public static class ClipShaping
     }
 
     /// <summary>
-    /// The whole clean-up of a generated clip, in its order: the rumble filtered out, the edges of a one-shot ramped
-    /// (the filter leaves a tail at a cut-off end), the offset that is left taken out, and the level set so the
-    /// loudest sample sits at <paramref name="peak"/>. Taking the offset out before the level is set means it costs
-    /// no headroom.
+    /// The whole clean-up of a generated clip, in its order: the rumble filtered out, a one-shot ramped in and
+    /// released at its end (the filter leaves a tail at a cut-off end), the offset that is left taken out, and the
+    /// level set so the loudest sample sits at <paramref name="peak"/>. Taking the offset out before the level is set
+    /// means it costs no headroom.
     /// </summary>
     public static void Finish(float[] samples, int sampleRate, bool loop, int fadeIn, int fadeOut, float peak)
     {
@@ -103,13 +103,25 @@ public static class ClipShaping
         for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
-    /// <summary>Straight ramps at both ends so a sound never starts or stops with a click.</summary>
+    /// <summary>
+    /// A straight ramp in at the start, and at the end a release that falls 60 dB over <paramref name="fadeOut"/>
+    /// samples (at most a third of the clip) at an even rate, as a damped string does, before it reaches zero. A
+    /// straight fade from a heard level to silence is heard as a cut; this one gets there from below hearing.
+    /// </summary>
     public static void FadeEdges(float[] samples, int fadeIn, int fadeOut)
     {
         ArgumentNullException.ThrowIfNull(samples);
         int n = samples.Length;
         for (int i = 0; i < fadeIn && i < n; i++) samples[i] *= (float)i / fadeIn;
-        for (int i = 0; i < fadeOut && i < n; i++) samples[n - 1 - i] *= (float)i / fadeOut;
+        int release = Math.Min(fadeOut, n / 3);
+        for (int i = 0; i < release; i++) samples[n - 1 - i] *= ReleaseGain((float)i / release);
+    }
+
+    /// <summary>Gain of the release at <paramref name="left"/> (1 where it starts, 0 at the last sample).</summary>
+    public static float ReleaseGain(float left)
+    {
+        const float Floor = 0.001f; // -60 dB
+        return (MathF.Pow(10f, -3f * (1f - left)) - Floor) / (1f - Floor);
     }
 
     private static double Window(int i, int n) => 0.5 - 0.5 * Math.Cos(2.0 * Math.PI * i / (n - 1));

@@ -116,6 +116,9 @@ public sealed class World : IDisposable
     /// <summary>What sees each frame before it runs (a run being recorded or played back); null for none.</summary>
     public IFrameFeed? Feed { get; set; }
 
+    /// <summary>Measures what each span of the frame allocates (a diagnostic); null, the default, for none.</summary>
+    public AllocationWatch? Allocations { get; set; }
+
     /// <summary>The feed held this frame still: it did not run.</summary>
     public bool FrameHeld { get; private set; }
 
@@ -130,6 +133,7 @@ public sealed class World : IDisposable
     {
         var e = new Entity(this, name) { Serial = nextSerial++ };
         entities.Add(e);
+        RoomForEntity();
         IndexTag(e, e.Tag);
         if (parent != null) e.Transform.SetParent(parent.Transform, worldPositionStays: false);
         return e;
@@ -261,8 +265,11 @@ public sealed class World : IDisposable
     {
         FrameHeld = Feed != null && !Feed.BeforeFrame(this, ref realStep);
         if (FrameHeld) return;
+        var watch = Allocations;
         Clock.BeginFrame(realStep);
+        watch?.Begin();
         Ui.ProcessPointer(Input);
+        watch?.End("pointer");
 
         int steps = 0;
         while (Clock.TryTakeFixedStep(ref steps))
@@ -271,34 +278,61 @@ public sealed class World : IDisposable
             try
             {
                 RunHook(fixedUpdaters, Hook.Fixed);
+                watch?.Begin();
                 Physics.Step(Clock.FixedDeltaTime);
+                watch?.End("physics");
             }
             finally { Clock.InFixedStep = false; }
         }
 
+        watch?.Begin();
         RunStarts();
+        watch?.End("starts");
         RunHook(updaters, Hook.Update);
+        watch?.Begin();
         Calls.Dispatch(Clock.Time);
+        watch?.End("delayed calls");
+        watch?.Begin();
         Coroutines.ResumeTimed(Clock.Time);
+        watch?.End("sequences");
+        watch?.Begin();
         Animation.Update(Clock.DeltaTime);
+        watch?.End("animation");
+        watch?.Begin();
         Particles.Update(Clock.DeltaTime);
+        watch?.End("particles");
         lateRunning = true;
         try { RunHook(lateUpdaters, Hook.Late); }
         finally { lateRunning = false; }
+        watch?.Begin();
         for (int i = 0; i < wokenLate.Count; i++) if (!wokenLate[i].Resting) JoinLate(wokenLate[i]);
         wokenLate.Clear();
+        watch?.End("woken late");
+        watch?.Begin();
         Audio.Update(Clock.UnscaledDeltaTime);
+        watch?.End("audio");
+        watch?.Begin();
         FlushDestroyed();
+        watch?.End("destruction");
     }
 
     /// <summary>After drawing: end-of-frame waits, the frame's input is forgotten, a requested scene loads.</summary>
     public void EndFrame()
     {
+        var watch = Allocations;
+        watch?.Begin();
         if (!FrameHeld) Coroutines.ResumeEndOfFrame();
+        watch?.End("end-of-frame sequences");
         FrameHeld = false;
+        watch?.Begin();
         FlushDestroyed();
         Input.EndFrame();
+        watch?.End("end of frame");
+        watch?.Begin();
+        watch?.Hold();
         Scenes.ApplyPending();
+        watch?.Release();
+        watch?.End("scene load");
     }
 
     /// <summary>A whole frame without drawing (headless runs and tests).</summary>
@@ -354,9 +388,41 @@ public sealed class World : IDisposable
 
     // ----- internals the entity and the scene list call -----
 
+    // Every list a frame fills has room, with a margin, for every live component or entity that could join it; the
+    // room is made when things are made (at a load, or while a pool fills), so that what is switched on for the
+    // first time during play (pooled pieces, dialogs) grows no list.
+    private int liveComponents, liveUpdaters, liveFixedUpdaters, liveLateUpdaters;
+
+    private void RoomForComponent(Component c, int change)
+    {
+        var hooks = ComponentHooks.Of(c);
+        Room(pendingStart, liveComponents += change);
+        if (hooks.Update) Room(updaters, liveUpdaters += change);
+        if (hooks.FixedUpdate) Room(fixedUpdaters, liveFixedUpdaters += change);
+        if (hooks.LateUpdate)
+        {
+            Room(lateUpdaters, liveLateUpdaters += change);
+            Room(wokenLate, liveLateUpdaters);
+        }
+    }
+
+    private void RoomForEntity()
+    {
+        Room(destroyQueue, entities.Count);
+        // an activation inside an activation's callbacks takes a second list, rarely a third
+        while (freeActivationLists.Count < 3) freeActivationLists.Push(new List<Entity>());
+        foreach (var list in freeActivationLists) Room(list, entities.Count);
+    }
+
+    private static void Room<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count + 16, list.Capacity * 2);
+    }
+
     internal void OnComponentAdded(Component c)
     {
         c.Serial = nextComponentSerial++;
+        RoomForComponent(c, 1);
         MethodCache.Prepare(c.GetType());
         c.OnAttached();
         if (buildBatches.Count > 0)
@@ -370,9 +436,15 @@ public sealed class World : IDisposable
     private void CreateComponent(Component c)
     {
         c.Created = true;
+        var watch = Allocations;
+        watch?.Begin();
         try { c.OnCreated(); }
         catch (Exception ex) { ReportException(c, "creation", ex); }
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed)
+        {
+            watch?.End("created", c.GetType());
+            return;
+        }
         // queued even when the creation call switched the entity off: it starts once it is back on
         if (!c.Started && !c.QueuedForStart)
         {
@@ -381,20 +453,24 @@ public sealed class World : IDisposable
             startsDirty = true;
         }
         if (c.Enabled && c.Entity.ActiveInHierarchy) Notify(c, true);
+        watch?.End("created", c.GetType());
     }
 
     /// <summary>Enable and disable calls come in pairs: no disable without an enable before it, and back.</summary>
     internal void Notify(Component c, bool enabled)
     {
-        if (enabled) startsDirty = true;
+        // only a component still waiting for its start gives the start list a reason to be looked through again
+        if (enabled && !c.Started) startsDirty = true;
         if (c.EnableNotified == enabled) return;
         c.EnableNotified = enabled;
+        Allocations?.Begin();
         try
         {
             if (enabled) c.OnEnabled();
             else c.OnDisabled();
         }
         catch (Exception ex) { ReportException(c, enabled ? "enable" : "disable", ex); }
+        Allocations?.End(enabled ? "enabled" : "disabled", c.GetType());
     }
 
     /// <summary>
@@ -406,7 +482,6 @@ public sealed class World : IDisposable
         var parent = e.Transform.Parent;
         bool now = e.ActiveSelf && (parent == null || parent.Entity.ActiveInHierarchy);
         if (now == e.ActiveInHierarchy) return;
-        if (now) startsDirty = true;
         var changed = freeActivationLists.Count > 0 ? freeActivationLists.Pop() : new List<Entity>();
         MarkBranch(e, now, changed);
         for (int i = 0; i < changed.Count; i++)
@@ -555,8 +630,10 @@ public sealed class World : IDisposable
             if (hooks.Update) InsertInCreationOrder(updaters, c);
             if (hooks.FixedUpdate) InsertInCreationOrder(fixedUpdaters, c);
             if (hooks.LateUpdate && !c.Resting) InsertInCreationOrder(lateUpdaters, c);
+            Allocations?.Begin();
             try { c.OnStart(); }
             catch (Exception ex) { ReportException(c, "start", ex); }
+            Allocations?.End("start", c.GetType());
         }
         int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
@@ -595,10 +672,12 @@ public sealed class World : IDisposable
         // components started during this loop join next frame; the bound check covers a scene loaded at once from
         // inside an update, which empties the list under the loop
         int n = list.Count;
+        var watch = Allocations;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
+            watch?.Begin();
             try
             {
                 switch (hook)
@@ -609,8 +688,11 @@ public sealed class World : IDisposable
                 }
             }
             catch (Exception ex) { ReportException(c, hook.ToString(), ex); }
+            watch?.End(HookNames[(int)hook], c.GetType());
         }
     }
+
+    private static readonly string[] HookNames = ["update", "fixed update", "late update"];
 
     private void FlushDestroyed()
     {
@@ -646,6 +728,7 @@ public sealed class World : IDisposable
                 catch (Exception ex) { ReportException(c, "destroy", ex); }
             }
             c.IsDestroyed = true;
+            RoomForComponent(c, -1);
             c.OnDetached();
         }
         e.IsDestroyed = true;

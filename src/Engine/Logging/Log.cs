@@ -31,6 +31,22 @@ public sealed class Log
     /// plays build no strings on the way to a file or standard output.</summary>
     public void Info(ReadOnlySpan<char> text) => Write(LogLevel.Info, text);
 
+    /// <summary>A line of two parts (a fixed text and a name) joined on the stack, for lines logged during play.</summary>
+    public void Info(string first, string second)
+    {
+        const int OnStack = 512;
+        int n = first.Length + second.Length;
+        if (n > OnStack)
+        {
+            Write(LogLevel.Info, first + second);
+            return;
+        }
+        Span<char> line = stackalloc char[n];
+        first.CopyTo(line);
+        second.CopyTo(line[first.Length..]);
+        Write(LogLevel.Info, line);
+    }
+
     public void Write(LogLevel level, string text)
     {
         for (int i = 0; i < sinks.Count; i++)

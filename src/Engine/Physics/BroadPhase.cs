@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Physics;
@@ -25,6 +26,12 @@ internal sealed class BroadPhase
     // occupied cells per row: a wide, flat query (the trigger trailing under the street) skips the rows that hold
     // nothing instead of looking up every cell along them; rows are few and kept at zero once seen
     private readonly Dictionary<int, int> rowCells = new(64);
+    // the rows that hold a cell now, lowest first: a tall query (the volume trailing behind the rider) walks only these
+    private readonly List<int> rows = new(64);
+    // which columns hold a cell, per row and run of 64 columns: a wide query looks up only the cells there are
+    private readonly Dictionary<long, ulong> columnBits = new();
+    private const int ColumnRun = 64;
+    private const int WideQuery = 8;
     private int stamp;
 
     /// <summary>Lowest and highest cell columns and rows that ever held a collider; bounds the walk of endless rays.</summary>
@@ -67,6 +74,7 @@ internal sealed class BroadPhase
     public void Reserve(int cellCount)
     {
         cells.EnsureCapacity(cellCount);
+        columnBits.EnsureCapacity(cellCount);
         for (int n = cells.Count + spare.Count; n < cellCount; n++) spare.Push(new List<Collider>(CellRoom));
     }
 
@@ -96,14 +104,13 @@ internal sealed class BroadPhase
         {
             for (int y = y0; y <= y1; y++)
             {
-                long key = KeyOf(x, y);
-                if (!cells.TryGetValue(key, out var list))
+                ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, KeyOf(x, y), out bool held);
+                if (!held)
                 {
                     list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
-                    cells.Add(key, list);
-                    rowCells[y] = RowCount(y) + 1;
+                    CellMade(x, y);
                 }
-                list.Add(c);
+                list!.Add(c);
             }
         }
         c.CellMinX = x0;
@@ -136,7 +143,7 @@ internal sealed class BroadPhase
                     {
                         cells.Remove(key);
                         spare.Push(list);
-                        rowCells[y] = RowCount(y) - 1;
+                        CellEmptied(x, y);
                     }
                 }
             }
@@ -171,25 +178,83 @@ internal sealed class BroadPhase
             int x1 = Math.Min(CellOf(box.Center.X + box.Extents.X), MaxX);
             int y0 = Math.Max(RowOf(box.Center.Y - box.Extents.Y), MinY);
             int y1 = Math.Min(RowOf(box.Center.Y + box.Extents.Y), MaxY);
-            while (y0 <= y1 && RowCount(y0) == 0) y0++;
-            while (y1 >= y0 && RowCount(y1) == 0) y1--;
-            if (y0 > y1) x1 = x0 - 1;
-            for (int x = x0; x <= x1; x++)
+            // the same walk as every cell of the box column by column, bottom to top, without the empty ones
+            int r0 = FirstRowFrom(y0), r1 = FirstRowFrom(y1 + 1);
+            if (r0 < r1 && x0 <= x1)
             {
-                for (int y = y0; y <= y1; y++)
+                if (x1 - x0 < WideQuery)
                 {
-                    if (!cells.TryGetValue(KeyOf(x, y), out var list)) continue;
-                    for (int j = 0; j < list.Count; j++)
+                    for (int x = x0; x <= x1; x++) GatherColumn(x, r0, r1, mark, results);
+                }
+                else
+                {
+                    for (int run = x0 >> 6; run <= x1 >> 6; run++)
                     {
-                        var c = list[j];
-                        if (c.QueryStamp == mark) continue;
-                        c.QueryStamp = mark;
-                        results.Add(c);
+                        ulong bits = 0;
+                        for (int r = r0; r < r1; r++)
+                            if (columnBits.TryGetValue(KeyOf(run, rows[r]), out ulong b)) bits |= b;
+                        int lo = run == x0 >> 6 ? x0 & (ColumnRun - 1) : 0;
+                        int hi = run == x1 >> 6 ? x1 & (ColumnRun - 1) : ColumnRun - 1;
+                        bits &= (ulong.MaxValue << lo) & (ulong.MaxValue >> (ColumnRun - 1 - hi));
+                        while (bits != 0)
+                        {
+                            int x = run * ColumnRun + BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            GatherColumn(x, r0, r1, mark, results);
+                        }
                     }
                 }
             }
         }
         if (byCreation) SortBySerial(results, first);
+    }
+
+    private void GatherColumn(int x, int r0, int r1, int mark, List<Collider> results)
+    {
+        for (int r = r0; r < r1; r++)
+        {
+            if (!cells.TryGetValue(KeyOf(x, rows[r]), out var list)) continue;
+            for (int j = 0; j < list.Count; j++)
+            {
+                var c = list[j];
+                if (c.QueryStamp == mark) continue;
+                c.QueryStamp = mark;
+                results.Add(c);
+            }
+        }
+    }
+
+    /// <summary>The place in <see cref="rows"/> of the lowest occupied row at or above y.</summary>
+    private int FirstRowFrom(int y)
+    {
+        int lo = 0, hi = rows.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (rows[mid] < y) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    // one look-up each for the row's count and the run's bits: a tall collider crossing a column makes and empties
+    // a cell in every row it spans
+    private void CellMade(int x, int y)
+    {
+        ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(rowCells, y, out _);
+        if (++n == 1) rows.Insert(FirstRowFrom(y), y);
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrAddDefault(columnBits, KeyOf(x >> 6, y), out _);
+        bits |= 1UL << (x & (ColumnRun - 1));
+    }
+
+    private void CellEmptied(int x, int y)
+    {
+        ref int n = ref CollectionsMarshal.GetValueRefOrNullRef(rowCells, y);
+        if (--n == 0) rows.RemoveAt(FirstRowFrom(y));
+        long run = KeyOf(x >> 6, y);
+        ref ulong bits = ref CollectionsMarshal.GetValueRefOrNullRef(columnBits, run);
+        bits &= ~(1UL << (x & (ColumnRun - 1)));
+        if (bits == 0) columnBits.Remove(run);
     }
 
     // insertion sort: the lists are short and mostly in order already
@@ -207,8 +272,6 @@ internal sealed class BroadPhase
             list[k + 1] = c;
         }
     }
-
-    private int RowCount(int y) => rowCells.TryGetValue(y, out int n) ? n : 0;
 
     public static bool Overlap(in Bounds a, in Bounds b, float margin)
     {

@@ -178,6 +178,7 @@ internal sealed class ContactTracker
             var c = comps[i];
             // an earlier callback may have switched this entity off
             if (c.IsDestroyed || !c.Created || !e.ActiveInHierarchy) continue;
+            world.Allocations?.Begin();
             try
             {
                 switch (kind)
@@ -191,6 +192,7 @@ internal sealed class ContactTracker
             {
                 world.ReportException(c, kind.ToString(), ex);
             }
+            world.Allocations?.End("contact", c.GetType());
         }
     }
 }

@@ -74,18 +74,40 @@ public sealed class Camera : Component
     {
         var t = Transform;
         var pos = t.Position;
-        var f = t.Forward;
-        var r = t.Right;
-        var u = t.Up;
-        float ty = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
-        float tx = ty * Aspect;
-        planes[0] = Plane(f, pos + f * Near);
-        planes[1] = Plane(-f, pos + f * Far);
-        planes[2] = Plane(r + f * tx, pos);
-        planes[3] = Plane(f * tx - r, pos);
-        planes[4] = Plane(u + f * ty, pos);
-        planes[5] = Plane(f * ty - u, pos);
+        var rotation = t.Rotation;
+        float aspect = Aspect;
+        // many ask in a frame (the city's pieces, the culling) while the camera stands still: the same inputs give
+        // the same planes
+        if (pos != planesAt || rotation != planesTurn || aspect != planesAspect || FieldOfView != planesFov ||
+            Near != planesNear || Far != planesFar || !planesKnown)
+        {
+            var f = t.Forward;
+            var r = t.Right;
+            var u = t.Up;
+            float ty = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+            float tx = ty * aspect;
+            cachedPlanes[0] = Plane(f, pos + f * Near);
+            cachedPlanes[1] = Plane(-f, pos + f * Far);
+            cachedPlanes[2] = Plane(r + f * tx, pos);
+            cachedPlanes[3] = Plane(f * tx - r, pos);
+            cachedPlanes[4] = Plane(u + f * ty, pos);
+            cachedPlanes[5] = Plane(f * ty - u, pos);
+            planesAt = pos;
+            planesTurn = rotation;
+            planesAspect = aspect;
+            planesFov = FieldOfView;
+            planesNear = Near;
+            planesFar = Far;
+            planesKnown = true;
+        }
+        cachedPlanes.CopyTo(planes);
     }
+
+    private readonly Vector4[] cachedPlanes = new Vector4[6];
+    private Vector3 planesAt;
+    private Quaternion planesTurn;
+    private float planesAspect, planesFov, planesNear, planesFar;
+    private bool planesKnown;
 
     private static Vector4 Plane(Vector3 normal, Vector3 through)
     {

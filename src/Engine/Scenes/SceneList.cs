@@ -23,6 +23,9 @@ public sealed class SceneList
 
     public bool LoadPending => pendingIndex >= 0;
 
+    /// <summary>Runs once a scene has been built, within its load (a host gets ready to draw what it holds).</summary>
+    public event Action? Loaded;
+
     public void Add(string name, Action<World> build) => scenes.Add((name, build));
 
     public int IndexOf(string name)
@@ -86,5 +89,6 @@ public sealed class SceneList
             world.Log.Error($"Scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}");
         }
         world.Log.Info($"Scene loaded: {name}");
+        Loaded?.Invoke();
     }
 }

@@ -117,8 +117,10 @@ public sealed class CallScheduler
                     AddDeferred(key);
                 }
                 else Drop(key.Slot); // before the call, which may schedule into this very slot
+                world.Allocations?.Begin();
                 try { call(target); }
                 catch (Exception ex) { world.ReportException(target, name, ex); }
+                world.Allocations?.End("delayed call", target.GetType(), name);
             }
         }
         finally

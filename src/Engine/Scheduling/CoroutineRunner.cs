@@ -100,12 +100,14 @@ public sealed class CoroutineRunner
         if (co.Owner.IsDestroyed) { co.IsDone = true; return; }
         co.SteppedFrame = world.Clock.FrameCount;
         bool more;
+        world.Allocations?.Begin();
         try { more = co.Routine.MoveNext(); }
         catch (Exception ex)
         {
             world.ReportException(co.Owner, "coroutine", ex);
             more = false;
         }
+        world.Allocations?.End("sequence", co.Routine.GetType());
         if (!more || co.IsDone) { co.IsDone = true; return; }
         var w = co.Routine.Current;
         co.Waiting = w.Kind;

@@ -23,8 +23,18 @@ public sealed class Text : Component
     /// </summary>
     public void SetNumber(long number, string prefix = "", string suffix = "") => text.SetNumber(prefix, number, suffix);
 
+    /// <summary>Shows a text put together without a string (on the stack); the label keeps its own copy, so a label
+    /// rewritten during play allocates only when it needs more room than it ever had.</summary>
+    public void SetChars(ReadOnlySpan<char> text) => this.text.SetChars(text);
+
     /// <summary>Font size in reference pixels (scaled with the canvas).</summary>
     public float FontSize = 32f;
+
+    /// <summary>No label is drawn smaller than this many screen pixels, however small the window.</summary>
+    public const float MinPixels = 12f;
+
+    /// <summary>The size the label is drawn at on a canvas of this scale: its own, but never under <see cref="MinPixels"/>.</summary>
+    public float PixelSize(float scale) => MathF.Max(FontSize * scale, MinPixels);
 
     public Color Color = Color.White;
 

@@ -30,6 +30,17 @@ internal struct VersionedText
         Version++;
     }
 
+    /// <summary>Copies a text put together elsewhere (on the stack) into the label's own characters.</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (Chars.SequenceEqual(text)) return;
+        if (chars == null || chars.Length < text.Length) chars = new char[Math.Max(32, text.Length)];
+        text.CopyTo(chars);
+        length = text.Length;
+        value = null;
+        Version++;
+    }
+
     /// <summary>Writes prefix, the number in invariant digits, then suffix into the label's own characters.</summary>
     public void SetNumber(string prefix, long number, string suffix)
     {

@@ -58,10 +58,16 @@ public sealed class AutoPilot
     private int moverCount, seenCount;
     private float riderHeight;
 
+    // the ride with no tap and the last one with a single tap, frame by frame: a ride that taps later is the same up
+    // to its tap, so it goes on from there
+    private const int MaxHorizon = 400;
+    private readonly Ride free = new(), single = new();
+
     /// <summary>True when the pilot taps in the coming frame. Call once per frame, before the frame runs.</summary>
     public bool WantsTap(World world)
     {
         frame++;
+        free.Known = single.Known = false;
         var level = LevelManager.Instance;
         var runner = level?.Player;
         if (level == null || runner == null || runner.IsDestroyed) return false;
@@ -323,11 +329,9 @@ public sealed class AutoPilot
         return i < 0 ? float.NegativeInfinity : ground[i];
     }
 
-    private bool Grounded(State s)
-    {
-        float g = GroundAt(s.X);
-        return s.Y - g <= GroundProbe + 0.004f && s.Y - g >= -0.05f;
-    }
+    private bool Grounded(State s) => OnGround(s.Y, GroundAt(s.X));
+
+    private static bool OnGround(float feet, float ground) => feet - ground <= GroundProbe + 0.004f && feet - ground >= -0.05f;
 
     /// <summary>
     /// Rides the picture of the street frame by frame with a tap at <paramref name="tap1"/> and one at
@@ -336,13 +340,32 @@ public sealed class AutoPilot
     private bool Survives(State s, float speed, float radius, int tap1, int tap2, bool canDouble)
     {
         float floor = s.Y - 2.5f;
-        for (int f = 0; f < Horizon; f++)
+        var start = s;
+        int first = tap1 < 0 ? tap2 : tap2 < 0 ? tap1 : Math.Min(tap1, tap2);
+        int second = tap1 >= 0 && tap2 >= 0 ? Math.Max(tap1, tap2) : -1;
+        // the ride up to its last tap was ridden already when it is that of no tap or of its first tap alone
+        var before = second >= 0 && single.Tap == first && single.Matches(s, speed, radius, canDouble) ? single : free;
+        int begin = before == single ? second : first;
+        var into = first < 0 ? free : second < 0 ? single : null;
+        int f = 0;
+        if (begin >= 0 && begin < before.At.Length && before.Matches(s, speed, radius, canDouble))
         {
+            // it ended before the tap that makes this ride differ: so does this one
+            if (begin > before.Ended) return before.Result;
+            s = before.At[begin];
+            f = begin;
+        }
+        into?.Begin(start, speed, radius, canDouble, first);
+        for (; f < Horizon; f++)
+        {
+            into?.Pass(f, s);
             bool tap = f == tap1 || f == tap2;
-            if (Grounded(s))
+            // the column under the rider, looked up once a frame
+            int at = Index(s.X);
+            float under = at < 0 ? float.NegativeInfinity : ground[at];
+            if (OnGround(s.Y, under))
             {
-                int i = Index(s.X);
-                if (i >= 0 && pad[i])
+                if (at >= 0 && pad[at])
                 {
                     s.Vy = 3.6f;
                     s.Double = true;
@@ -363,20 +386,63 @@ public sealed class AutoPilot
             float nx = s.X + speed * Step;
             float ny = s.Y + s.Vy * Step;
             // the front of the rider meets anything deadly that rises above what it stands on and its feet
-            float under = GroundAt(s.X);
             int from = Index(s.X + radius), to = Index(nx + radius + FrontMargin);
-            if (to < 0) return true;
+            if (to < 0) return Ends(into, f, true);
             for (int i = Math.Max(from, 0); i <= to; i++)
-                if (deadly[i] && ground[i] > under + 0.01f && ground[i] > ny - Clearance) return false;
+                if (deadly[i] && ground[i] > under + 0.01f && ground[i] > ny - Clearance) return Ends(into, f, false);
             float g = float.NegativeInfinity;
             int lo = Index(nx - radius * 0.5f), hi = Index(nx + radius * 0.5f);
             for (int i = Math.Max(lo, 0); i <= hi && i >= 0; i++) g = MathF.Max(g, ground[i]);
             if (ny < g) ny = g;
             s.X = nx;
             s.Y = ny;
-            if (s.Y < floor) return false;
-            if (moverCount > 0 && HitsMover(nx, ny, radius, (f + 1) * Step)) return false;
+            if (s.Y < floor) return Ends(into, f, false);
+            if (moverCount > 0 && HitsMover(nx, ny, radius, (f + 1) * Step)) return Ends(into, f, false);
         }
-        return true;
+        into?.Pass(Horizon, s);
+        return Ends(into, Horizon, true);
+    }
+
+    private static bool Ends(Ride? ride, int frame, bool result)
+    {
+        if (ride != null)
+        {
+            ride.Ended = frame;
+            ride.Result = result;
+            ride.Known = true;
+        }
+        return result;
+    }
+
+    /// <summary>One imagined ride: where the rider was at the start of each frame, and how and when it ended.</summary>
+    private sealed class Ride
+    {
+        public readonly State[] At = new State[MaxHorizon + 1];
+        public bool Known;
+        public int Tap = -1;
+        public int Ended;
+        public bool Result;
+        private State start;
+        private float speed, radius;
+        private bool canDouble;
+
+        public bool Matches(State s, float speed, float radius, bool canDouble) =>
+            Known && s.X == start.X && s.Y == start.Y && s.Vy == start.Vy && s.Double == start.Double &&
+            speed == this.speed && radius == this.radius && canDouble == this.canDouble;
+
+        public void Begin(State s, float speed, float radius, bool canDouble, int tap)
+        {
+            Known = false;
+            start = s;
+            Tap = tap;
+            this.speed = speed;
+            this.radius = radius;
+            this.canDouble = canDouble;
+        }
+
+        public void Pass(int frame, State s)
+        {
+            if (frame < At.Length) At[frame] = s;
+        }
     }
 }

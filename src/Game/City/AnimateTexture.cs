@@ -18,10 +18,22 @@ public sealed class AnimateTexture : Component
     public int totalCells = 4;
 
     private MeshRenderer? render;
+    private Material? own;
+
+    // The own copy is made as the sign is built; the cell is drawn when it is created, often at its first showing
+    // mid-run, which then costs nothing. A copy another component of the sign took of ours while it was built (its
+    // glow) is private to the sign as well, and takes the cell.
+    protected override void OnAttached()
+    {
+        render = GetComponent<MeshRenderer>();
+        if (render == null) return;
+        own = render.Material.Clone();
+        render.Material = own;
+    }
 
     protected override void OnCreated()
     {
-        render = GetComponent<MeshRenderer>();
+        if (own == null) OnAttached();
         SetSpriteAnimation(colCount, rowCount, rowNumber, colNumber, totalCells);
     }
 
@@ -34,9 +46,8 @@ public sealed class AnimateTexture : Component
         int v = index / colCount;
         var size = new Vector2(1f / colCount, 1f / rowCount);
         var offset = new Vector2((u + colNumber) * size.X, 1f - size.Y - (v + rowNumber) * size.Y);
-        var own = render.Material.Clone();
-        own.TextureOffset = offset;
-        own.TextureScale = size;
-        render.Material = own;
+        var m = render.Material;
+        m.TextureOffset = offset;
+        m.TextureScale = size;
     }
 }

@@ -204,45 +204,61 @@ public static class CityLayers
     }
 
     /// <summary>A big wheel turning behind a block, its gondolas hanging upright.</summary>
-    private static void BigWheel(World world, Entity parent, Vector3 at)
+    private static readonly Color WheelFrame = Color.Rgb(230, 220, 240);
+    private static Mesh? wheelStand, wheelRim, blimpBody;
+    private static Mesh[]? gondolas;
+
+    // built once for the process: every reload of the run scene shows the same wheel and blimp
+    private static Mesh WheelStandMesh => wheelStand ??= new PaintedMesh()
+        .Box(new Vector3(-1.2f, -1.6f, 0f), new Vector3(0.12f, 3.4f, 0.12f), WheelFrame)
+        .Box(new Vector3(1.2f, -1.6f, 0f), new Vector3(0.12f, 3.4f, 0.12f), WheelFrame)
+        .Build("WheelStand");
+
+    private static Mesh WheelRimMesh => wheelRim ??= BuildRim();
+
+    private static Mesh BuildRim()
     {
-        var frame = Color.Rgb(230, 220, 240);
-        var stand = world.CreateEntity("WheelStand", parent);
-        stand.Transform.LocalPosition = at;
-        stand.AddComponent(new MeshRenderer
-        {
-            Mesh = new PaintedMesh()
-                .Box(new Vector3(-1.2f, -1.6f, 0f), new Vector3(0.12f, 3.4f, 0.12f), frame)
-                .Box(new Vector3(1.2f, -1.6f, 0f), new Vector3(0.12f, 3.4f, 0.12f), frame)
-                .Build("WheelStand"),
-            CastShadows = false,
-        });
-        var wheel = world.CreateEntity("BigWheel", parent);
-        wheel.Transform.LocalPosition = at + new Vector3(0f, 0f, -0.1f);
         var rim = new PaintedMesh();
         for (int k = 0; k < 16; k++)
         {
             // sixteen bars round the rim, each along its own tangent
             float a = MathF.Tau * (k + 0.5f) / 16f;
-            rim.BoxTurned(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 2.4f, new Vector3(0.97f, 0.08f, 0.08f), a + MathF.PI / 2f, frame);
+            rim.BoxTurned(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 2.4f, new Vector3(0.97f, 0.08f, 0.08f), a + MathF.PI / 2f, WheelFrame);
         }
-        for (int k = 0; k < 4; k++) rim.BoxTurned(Vector3.Zero, new Vector3(4.8f, 0.05f, 0.05f), MathF.PI * k / 4f, frame);
-        wheel.AddComponent(new MeshRenderer { Mesh = rim.Build("WheelRim"), Material = new Material(Color.White) { Emission = Color.Rgb(60, 40, 80) }, CastShadows = false });
+        for (int k = 0; k < 4; k++) rim.BoxTurned(Vector3.Zero, new Vector3(4.8f, 0.05f, 0.05f), MathF.PI * k / 4f, WheelFrame);
+        return rim.Build("WheelRim");
+    }
+
+    private static Mesh[] Gondolas => gondolas ??= Array.ConvertAll(
+        new[] { Color.Rgb(240, 80, 90), Color.Rgb(80, 170, 240), Color.Rgb(250, 210, 70), Color.Rgb(120, 220, 120) },
+        color => new PaintedMesh()
+            .Box(new Vector3(0f, -0.25f, 0f), new Vector3(0.36f, 0.28f, 0.3f), color)
+            .Box(new Vector3(0f, -0.06f, 0f), new Vector3(0.03f, 0.14f, 0.03f), WheelFrame)
+            .Build("Gondola"));
+
+    private static Mesh BlimpMesh => blimpBody ??= new PaintedMesh()
+        .Box(new Vector3(0f, 0f, 0f), new Vector3(4f, 1.1f, 1.1f), Color.Rgb(200, 196, 210))
+        .Box(new Vector3(0f, 0f, 0f), new Vector3(4.6f, 0.7f, 0.7f), Color.Rgb(200, 196, 210))
+        .Box(new Vector3(0f, 0f, -0.56f), new Vector3(2.2f, 0.35f, 0.02f), Color.Rgb(230, 70, 90))
+        .Box(new Vector3(0.1f, -0.7f, 0f), new Vector3(0.8f, 0.25f, 0.3f), Color.Rgb(70, 66, 80))
+        .Box(new Vector3(2.3f, 0.45f, 0f), new Vector3(0.5f, 0.6f, 0.06f), Color.Rgb(170, 166, 180))
+        .Build("Blimp");
+
+    private static void BigWheel(World world, Entity parent, Vector3 at)
+    {
+        var stand = world.CreateEntity("WheelStand", parent);
+        stand.Transform.LocalPosition = at;
+        stand.AddComponent(new MeshRenderer { Mesh = WheelStandMesh, CastShadows = false });
+        var wheel = world.CreateEntity("BigWheel", parent);
+        wheel.Transform.LocalPosition = at + new Vector3(0f, 0f, -0.1f);
+        wheel.AddComponent(new MeshRenderer { Mesh = WheelRimMesh, Material = new Material(Color.White) { Emission = Color.Rgb(60, 40, 80) }, CastShadows = false });
         wheel.AddComponent(new SpinZ { DegreesPerSecond = 12f });
-        var gondolaColors = new[] { Color.Rgb(240, 80, 90), Color.Rgb(80, 170, 240), Color.Rgb(250, 210, 70), Color.Rgb(120, 220, 120) };
         for (int k = 0; k < 8; k++)
         {
             float a = MathF.Tau * k / 8f;
             var g = world.CreateEntity("Gondola", wheel);
             g.Transform.LocalPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 2.4f;
-            g.AddComponent(new MeshRenderer
-            {
-                Mesh = new PaintedMesh()
-                    .Box(new Vector3(0f, -0.25f, 0f), new Vector3(0.36f, 0.28f, 0.3f), gondolaColors[k % 4])
-                    .Box(new Vector3(0f, -0.06f, 0f), new Vector3(0.03f, 0.14f, 0.03f), frame)
-                    .Build("Gondola"),
-                CastShadows = false,
-            });
+            g.AddComponent(new MeshRenderer { Mesh = Gondolas[k % 4], CastShadows = false });
             g.AddComponent(new StopRotation());
         }
     }
@@ -283,17 +299,7 @@ public static class CityLayers
     {
         var blimp = world.CreateEntity("Blimp", root);
         blimp.Transform.Position = new Vector3(-6f, 11f, 40f);
-        blimp.AddComponent(new MeshRenderer
-        {
-            Mesh = new PaintedMesh()
-                .Box(new Vector3(0f, 0f, 0f), new Vector3(4f, 1.1f, 1.1f), Color.Rgb(200, 196, 210))
-                .Box(new Vector3(0f, 0f, 0f), new Vector3(4.6f, 0.7f, 0.7f), Color.Rgb(200, 196, 210))
-                .Box(new Vector3(0f, 0f, -0.56f), new Vector3(2.2f, 0.35f, 0.02f), Color.Rgb(230, 70, 90))
-                .Box(new Vector3(0.1f, -0.7f, 0f), new Vector3(0.8f, 0.25f, 0.3f), Color.Rgb(70, 66, 80))
-                .Box(new Vector3(2.3f, 0.45f, 0f), new Vector3(0.5f, 0.6f, 0.06f), Color.Rgb(170, 166, 180))
-                .Build("Blimp"),
-            CastShadows = false,
-        });
+        blimp.AddComponent(new MeshRenderer { Mesh = BlimpMesh, CastShadows = false });
         blimp.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         blimp.AddComponent(new MoveScript { speed = new Vector2(1.7f, 0f), direction = new Vector2(1f, 0f) });
     }

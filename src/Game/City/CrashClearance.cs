@@ -25,6 +25,9 @@ public sealed class CrashClearance : Component
     /// <summary>Seen from the rider's feet, the point of the rider the camera must see.</summary>
     public const float Body = 0.2f;
 
+    /// <summary>A camera clear over the roofs is not drawn in nearer to the rider than this.</summary>
+    public const float MinReach = 1f;
+
     /// <summary>How fast, per second, the camera closes on the place it is drawn in to.</summary>
     public const float Rate = 10f;
 
@@ -101,6 +104,9 @@ public sealed class CrashClearance : Component
                 else lo = mid;
             }
             float keep = MathF.Max(0f, lo - Gap / length);
+            // a rider just gone over a roof's edge into a narrow gap would draw a camera that stands clear over the
+            // roofs down into the gap, at arm's length of the far wall, as the rider sinks out of sight: it stays
+            if (keep * length < MinReach && !InsideRoof(world, camera, nearEdge, ceiling)) return camera;
             return body + line * keep;
         }
         return camera;

@@ -37,6 +37,12 @@ public sealed class District
     /// <summary>How often each prop is chosen, by <see cref="RoofProp"/>.</summary>
     public required int[] Props;
 
+    /// <summary>The quarter's sky overhead and at the horizon; far things fade towards a mix of the two.</summary>
+    public required Color SkyTop, SkyHorizon;
+    /// <summary>The low sun and the sky's fill light over the quarter.</summary>
+    public required Color Sun, Fill;
+    public required float SunIntensity, FillIntensity;
+
     private static District[]? all;
 
     public static IReadOnlyList<District> All => all ??= Make();
@@ -47,6 +53,23 @@ public sealed class District
     public static District At(float x) => All[IndexAt(x)];
 
     public int Weight(RoofProp prop) => Props[(int)prop];
+
+    /// <summary>Length of the stretch over which one quarter's sky and light turn into the next's.</summary>
+    public const float SkyBlend = 10f;
+
+    /// <summary>
+    /// The sky seen from a place along the street: the quarter it lies in and the one before it, and how far (0 to 1)
+    /// the change has gone. The change runs over <see cref="SkyBlend"/> units centred on the quarters' border.
+    /// </summary>
+    public static (District From, District To, float T) SkyAt(float x)
+    {
+        int to = IndexAt(x + SkyBlend * 0.5f);
+        float border = to == IndexAt(x - SkyBlend * 0.5f) ? float.NaN : MathF.Floor((x + SkyBlend * 0.5f) / Length) * Length;
+        if (float.IsNaN(border)) return (All[to], All[to], 1f);
+        float t = Math.Clamp((x - (border - SkyBlend * 0.5f)) / SkyBlend, 0f, 1f);
+        int from = (to + All.Count - 1) % All.Count;
+        return (All[from], All[to], t * t * (3f - 2f * t));
+    }
 
     private static int[] Range(int from) => new[] { from, from + 1, from + 2, from + 3, from + 4, from + 5, from + 6, from + 7, from + 8, from + 9, from + 10, from + 11 };
 
@@ -67,6 +90,10 @@ public sealed class District
             FarLow = 2.5f, FarHigh = 9f, SpireShare = 0.33f,
             //         antenna tank vent bare billboard flowers neon
             Props = new[] { 2, 3, 1, 1, 3, 2, 1 },
+            // dusk: deep violet overhead to a warm orange horizon, a low warm sun
+            SkyTop = Palette.Sky, SkyHorizon = Palette.Horizon,
+            Sun = Color.Rgb(255, 196, 150), SunIntensity = 0.9f,
+            Fill = Color.Rgb(120, 110, 170), FillIntensity = 0.55f,
         },
         // downtown: blue-grey glass and steel, tall towers with spires, antennas and vents, office posters
         new District
@@ -82,6 +109,10 @@ public sealed class District
             FarLow = 6f, FarHigh = 13f, SpireShare = 0.6f,
             MiddleLift = 0.6f, MiddleScale = 1.25f,
             Props = new[] { 3, 0, 3, 1, 4, 0, 1 },
+            // the blue hour between the towers: navy overhead, a cold pale horizon, a whiter sun and a bluer fill
+            SkyTop = Color.Rgb(26, 42, 92), SkyHorizon = Color.Rgb(128, 176, 218),
+            Sun = Color.Rgb(222, 228, 255), SunIntensity = 0.8f,
+            Fill = Color.Rgb(104, 128, 196), FillIntensity = 0.6f,
         },
         // the bright-lights strip: deep plum walls, pink and cyan windows, neon everywhere, posters of a night out
         new District
@@ -97,6 +128,10 @@ public sealed class District
             FarLow = 2f, FarHigh = 7f, SpireShare = 0.15f,
             MiddleLift = -0.2f, MiddleScale = 0.7f,
             Props = new[] { 1, 0, 1, 2, 3, 0, 4 },
+            // night on the strip: near-black plum overhead, the signs' pink glow on the horizon, a dim rosy light
+            SkyTop = Color.Rgb(20, 12, 42), SkyHorizon = Color.Rgb(186, 60, 146),
+            Sun = Color.Rgb(255, 150, 196), SunIntensity = 0.65f,
+            Fill = Color.Rgb(132, 92, 176), FillIntensity = 0.6f,
         },
     };
 }

@@ -100,9 +100,12 @@ public sealed class DistrictDress : Component
 
     private bool InView()
     {
-        var lot = GetComponent<MeshRenderer>();
+        // a far piece in another quarter than the camera's asks every frame until it is out of view
+        if (lot == null || lot.IsDestroyed) lot = GetComponent<MeshRenderer>();
         return camera == null || lot == null || RendererExtensions.IsVisibleFrom(lot, camera);
     }
+
+    private MeshRenderer? lot;
 
     protected override void OnDisabled()
     {

@@ -28,6 +28,7 @@ public sealed class Flick : Component
     private Color originalColor;
     private float originalIntensity;
     private QualitySettings? quality;
+    private Light? light;
 
     protected override void OnStart()
     {
@@ -40,7 +41,7 @@ public sealed class Flick : Component
 
     protected override void OnUpdate()
     {
-        var light = GetComponent<Light>();
+        if (light == null || light.IsDestroyed) light = GetComponent<Light>();
         if (light == null) return;
         // the player's calm setting steadies every flickering and blinking light too
         bool steady = !GraphicsQuality.LightFlicker((quality ??= World.Quality).Level) || PlayerOptions.Calm(World);

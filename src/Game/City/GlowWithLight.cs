@@ -12,18 +12,25 @@ public sealed class GlowWithLight : Component
     public MeshRenderer? Target;
 
     private Material? own;
+    private Light? light;
 
-    // made with the sign, not at its first frame: a sign first seen mid-run then costs nothing
-    protected override void OnCreated()
+    // the own copy is made as the sign is built, not when it is created: a sign hidden in a pool is created at its
+    // first showing, mid-run, and must cost nothing then
+    protected override void OnAttached() => TakeOwnMaterial();
+
+    protected override void OnCreated() => TakeOwnMaterial();
+
+    private void TakeOwnMaterial()
     {
-        if (Target == null) return;
+        // a material put on the target after the build is the one to copy
+        if (Target == null || (own != null && Target.Material == own)) return;
         own = Target.Material.Clone();
         Target.Material = own;
     }
 
     protected override void OnUpdate()
     {
-        var light = GetComponent<Light>();
+        if (light == null || light.IsDestroyed) light = GetComponent<Light>();
         if (light == null || own == null) return;
         float k = Math.Clamp(light.Intensity, 0f, 1.5f) / 1.5f;
         var c = light.Color;

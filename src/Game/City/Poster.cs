@@ -12,9 +12,20 @@ public sealed class Poster : Component
     /// <summary>The poster shown, -1 for none.</summary>
     public int Index { get; private set; } = -1;
 
-    // a board is often hidden when it is made, and is created at its first showing, after the city chose its poster
+    // a board is often hidden when it is made, and is created at its first showing, after the city chose its
+    // poster; its own material is made as it is built, so that first showing mid-run costs nothing
+    protected override void OnAttached() => TakeOwnMaterial();
+
     protected override void OnCreated()
     {
+        TakeOwnMaterial();
+        Show(Index);
+    }
+
+    private void TakeOwnMaterial()
+    {
+        // a material put on the board after the build is the one to copy
+        if (own != null && render?.Material == own) return;
         render = GetComponent<MeshRenderer>();
         if (render == null) return;
         own = render.Material.Clone();

@@ -18,6 +18,29 @@ public static class RoofProps
 
     private static Mesh? antenna, tank, vent, pot, pole;
     private static Mesh[]? flowers;
+    // sized props, built once a size for the whole process: the city's sizes come from its fixed seeds, so there are
+    // a few dozen, shared by every copy and every reload of the run scene
+    private static readonly Dictionary<float, Mesh> billboardFrames = new(), neonBackings = new();
+
+    private static Mesh Sized(Dictionary<float, Mesh> built, float size, Func<float, Mesh> build)
+    {
+        lock (built)
+        {
+            if (!built.TryGetValue(size, out var mesh)) built[size] = mesh = build(size);
+            return mesh;
+        }
+    }
+
+    private static Mesh BillboardFrame(float width) => new PaintedMesh()
+        .Box(new Vector3(-width * 0.35f, 0.2f, 0f), new Vector3(0.04f, 0.4f, 0.04f), Wood)
+        .Box(new Vector3(width * 0.35f, 0.2f, 0f), new Vector3(0.04f, 0.4f, 0.04f), Wood)
+        .Box(new Vector3(0f, 0.4f + width * 0.3f, 0.03f), new Vector3(width + 0.06f, width * 0.6f + 0.06f, 0.04f), Color.Rgb(40, 36, 50))
+        .Build("BillboardFrame");
+
+    private static Mesh NeonBacking(float width) => new PaintedMesh()
+        .Box(new Vector3(0f, width * 0.5f, 0.02f), new Vector3(width, width, 0.03f), Color.Rgb(26, 22, 34))
+        .Box(new Vector3(0f, -0.05f, 0.02f), new Vector3(0.03f, 0.12f, 0.03f), Steel)
+        .Build("NeonBacking");
 
     private static Mesh AntennaMesh => antenna ??= new PaintedMesh()
         .Box(new Vector3(0f, 0.4f, 0f), new Vector3(0.03f, 0.8f, 0.03f), Steel)
@@ -97,12 +120,7 @@ public static class RoofProps
     {
         var board = parent.World.CreateEntity("Billboard", parent);
         board.Transform.LocalPosition = at;
-        var legs = new PaintedMesh()
-            .Box(new Vector3(-width * 0.35f, 0.2f, 0f), new Vector3(0.04f, 0.4f, 0.04f), Wood)
-            .Box(new Vector3(width * 0.35f, 0.2f, 0f), new Vector3(0.04f, 0.4f, 0.04f), Wood)
-            .Box(new Vector3(0f, 0.4f + width * 0.3f, 0.03f), new Vector3(width + 0.06f, width * 0.6f + 0.06f, 0.04f), Color.Rgb(40, 36, 50))
-            .Build("BillboardFrame");
-        Part(board, "Frame", legs, Vector3.Zero);
+        Part(board, "Frame", Sized(billboardFrames, width, BillboardFrame), Vector3.Zero);
         var poster = parent.World.CreateEntity("Poster", board);
         poster.Transform.LocalPosition = new Vector3(0f, 0.4f + width * 0.3f, 0f);
         poster.Transform.LocalScale = new Vector3(width, width * 0.6f, 1f);
@@ -124,11 +142,7 @@ public static class RoofProps
     {
         var sign = parent.World.CreateEntity("Neon", parent);
         sign.Transform.LocalPosition = at;
-        var backing = new PaintedMesh()
-            .Box(new Vector3(0f, width * 0.5f, 0.02f), new Vector3(width, width, 0.03f), Color.Rgb(26, 22, 34))
-            .Box(new Vector3(0f, -0.05f, 0.02f), new Vector3(0.03f, 0.12f, 0.03f), Steel)
-            .Build("NeonBacking");
-        Part(sign, "Backing", backing, Vector3.Zero);
+        Part(sign, "Backing", Sized(neonBackings, width, NeonBacking), Vector3.Zero);
         var tubes = parent.World.CreateEntity("Tubes", sign);
         tubes.Transform.LocalPosition = new Vector3(0f, width * 0.5f, 0f);
         tubes.Transform.LocalScale = new Vector3(width * 0.95f, width * 0.95f, 1f);

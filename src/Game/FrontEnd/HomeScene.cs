@@ -28,6 +28,9 @@ public static class HomeScene
 
     public const float IdleSeconds = 16f;
 
+    /// <summary>The narrowest canvas the home menu fits: its bottom row and the quality box beside the missions.</summary>
+    public const float HomeNarrowWidth = 1080f;
+
     private static readonly Lazy<AnimatorController> idle = new(() =>
     {
         var e = MenuBackdrop.Eye;
@@ -55,11 +58,12 @@ public static class HomeScene
         moreGames.AddComponent(new PickPress { Message = nameof(NewMoreGames.OpenOtherStore) });
         AboutPanel(world);
 
-        var canvas = MenuKit.Canvas(world, "HomeCanvas");
+        // the home menu's rows and side boxes need a wider canvas than a dialog does
+        var canvas = MenuKit.Canvas(world, "HomeCanvas", narrowWidth: HomeNarrowWidth);
         var menuRoot = MenuKit.Widget(world, canvas, "MenuRoot", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         menuRoot.GetComponent<UiRect>()!.Stretch();
-        MenuKit.Title(world, menuRoot, "Title", "GUDO BEMLA", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(640f, 88f), 88f, Palette.Gold);
-        MenuKit.Title(world, menuRoot, "Subtitle", "ZARN POLICE", new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(440f, 60f), 56f, Palette.HudText);
+        MenuKit.Title(world, menuRoot, "Title", "GUDO BEMLA", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(560f, 86f), 84f, Palette.Gold);
+        MenuKit.Title(world, menuRoot, "Subtitle", "ZARN POLICE", new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(380f, 60f), 56f, Palette.HudText);
 
         var buttons = MenuKit.Widget(world, menuRoot, "Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         buttons.GetComponent<UiRect>()!.Stretch();
@@ -115,7 +119,7 @@ public static class HomeScene
     {
         var e = world.CreateEntity("SoundButton", parent);
         e.Layer = Layers.UI;
-        e.AddComponent(new ViewportRect { Position = new Vector3(0.92f, 0.9f, 0f), Scale = new Vector2(0.13f, 0.075f) });
+        e.AddComponent(new ViewportRect { Position = new Vector3(0.91f, 0.9f, 0f), Scale = new Vector2(0.16f, 0.075f) });
         var face = soundFace ??= ProceduralTextures.Panel(96, 40, Color.White, Color.White, 12, 0);
         e.AddComponent(new Image { Sprite = face });
         e.AddComponent(new GuiButton
@@ -136,7 +140,7 @@ public static class HomeScene
     {
         var label = MenuKit.Widget(world, parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         label.GetComponent<UiRect>()!.Stretch();
-        label.AddComponent(new Text { Value = text, FontSize = 24f, Color = Palette.HudText });
+        label.AddComponent(new Text { Value = text, FontSize = 20f, Color = Palette.HudText });
         return label;
     }
 

@@ -27,11 +27,18 @@ public static class MenuKit
 
     public static TextureData PanelSprite => panel ??= ProceduralTextures.Panel(320, 320, PanelFill, Color.Rgba(255, 200, 140, 200), 36, 4);
 
-    public static Entity Canvas(World world, string name = "Canvas", int sortOrder = 0)
+    /// <summary>
+    /// Every screen of the game is laid out to fit this width as well as 1280: a window narrower than 16:9 shows it
+    /// measured against this width, so its text stays readable in a small or tall window.
+    /// </summary>
+    public const float NarrowWidth = 800f;
+
+    /// <summary>A canvas whose layout fits <paramref name="narrowWidth"/> reference pixels across as well as 1280.</summary>
+    public static Entity Canvas(World world, string name = "Canvas", int sortOrder = 0, float narrowWidth = NarrowWidth)
     {
         var e = world.CreateEntity(name);
         e.Layer = Layers.UI;
-        e.AddComponent(new Canvas { SortOrder = sortOrder });
+        e.AddComponent(new Canvas { SortOrder = sortOrder, NarrowWidth = narrowWidth });
         return e;
     }
 

@@ -27,15 +27,16 @@ public static class SelectionScene
         var selection = chooser.AddComponent(new SelectionPlayer { Audio = music });
 
         var canvas = MenuKit.Canvas(world, "LevelCanvas");
-        MenuKit.Title(world, canvas, "SelectTitle", "CHOOSE YOUR RIDER", new Vector2(0.5f, 0f), new Vector2(0f, 60f),
+        // under the back button's row, so the two never meet in a narrow window
+        MenuKit.Title(world, canvas, "SelectTitle", "CHOOSE YOUR RIDER", new Vector2(0.5f, 0f), new Vector2(0f, 96f),
             new Vector2(1000f, 80f), 60f, Palette.Gold);
         var gudo = MenuKit.Button(world, canvas, "GudoButton", "GUDO", new Vector2(0.5f, 1f), new Vector2(-250f, -96f),
             new Vector2(280f, 76f), selection.OnClickSelectGudo, 40f, primary: true);
         var bemla = MenuKit.Button(world, canvas, "BemlaButton", "BEMLA", new Vector2(0.5f, 1f), new Vector2(250f, -96f),
             new Vector2(280f, 76f), selection.OnClickSelectBemla, 40f, primary: true);
-        MenuKit.Label(world, canvas, "GudoLine", "on the skateboard", new Vector2(0.5f, 1f), new Vector2(-250f, -34f),
+        var gudoLine = MenuKit.Label(world, canvas, "GudoLine", "on the skateboard", new Vector2(0.5f, 1f), new Vector2(-250f, -34f),
             new Vector2(320f, 34f), 26f);
-        MenuKit.Label(world, canvas, "BemlaLine", "on the bike", new Vector2(0.5f, 1f), new Vector2(250f, -34f),
+        var bemlaLine = MenuKit.Label(world, canvas, "BemlaLine", "on the bike", new Vector2(0.5f, 1f), new Vector2(250f, -34f),
             new Vector2(320f, 34f), 26f);
         var back = MenuKit.Button(world, canvas, "BackButton", "BACK", new Vector2(0f, 0f), new Vector2(30f, 30f),
             new Vector2(160f, 52f), selection.OnClickBack, 28f);
@@ -47,6 +48,8 @@ public static class SelectionScene
             Buttons = new[] { gudo.Entity, bemla.Entity },
             Riders = new[] { gudoRider, bemlaRider },
             LitDiscs = new[] { Disc(world, "GudoSpot", GudoSpot), Disc(world, "BemlaSpot", BemlaSpot) },
+            Lines = new[] { gudoLine.Entity, bemlaLine.Entity },
+            Spots = new[] { GudoSpot, BemlaSpot },
         });
         world.CreateEntity("Openscript").AddComponent(new Openscript());
     }

@@ -39,7 +39,7 @@ public static class BestRunWidgets
         var race = MenuKit.Button(world, buttons, "RaceButton", "Race your best", Vector2.Zero, new Vector2(24f, 86f), new Vector2(220f, 52f),
             choice.Race, 24f);
         choice.RaceButton = race.Entity;
-        choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(380f, 30f), 20f,
+        choice.BestLine = MenuKit.Label(world, buttons, "BestLine", "", Vector2.Zero, new Vector2(28f, 146f), new Vector2(300f, 30f), 20f,
             Palette.Gold, TextAlign.Left);
         var records = RecordsPanel.Build(world, menuRoot, buttons);
         // records, today's street and the garage make one row under the play button, above the store row
@@ -49,7 +49,7 @@ public static class BestRunWidgets
         var daily = buttons.AddComponent(new DailyChoice());
         var dailyButton = MenuKit.Button(world, buttons, "DailyButton", "Today's street", row, new Vector2(0f, -92f), new Vector2(220f, 52f),
             daily.Ride, 24f);
-        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(380f, 30f), 20f,
+        daily.Line = MenuKit.Label(world, buttons, "DailyLine", "", Vector2.Zero, new Vector2(28f, 176f), new Vector2(300f, 30f), 20f,
             Palette.Gold, TextAlign.Left);
         // the missions in play, under the title and clear of the best lines at the left
         MissionWidgets.Box(world, buttons, "HomeMissions", new Vector2(0.5f, 0f), new Vector2(0f, 214f), wallet: true);

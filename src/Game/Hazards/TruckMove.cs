@@ -16,6 +16,12 @@ public sealed class TruckMove : Component
     // one buffer for every truck: queries run one at a time on the main thread
     private static readonly Collider[] Nearby = new Collider[128];
 
+    // with a static constructor the buffer is made before the first truck is, at the scene's load, rather than at
+    // the first look round of a truck mid-run
+    static TruckMove()
+    {
+    }
+
     public float speed = 10f;
     public int direction = -1;
     public float ActiveRange = 6f;

@@ -134,14 +134,15 @@ public sealed class RunDialogs
     /// <summary>Each piece of the game-over panel: its place in the low strip, then on the panel (from its middle).</summary>
     public static readonly (string Name, Vector2 Strip, Vector2 Panel)[] Layout =
     {
-        ("CoinsIcon", new(-560f, -40f), new(-36f, -70f)),
-        ("CoinsLabel", new(-400f, -40f), new(124f, -70f)),
-        ("DistanceLabel", new(-390f, 10f), new(0f, -12f)),
-        ("BestLine", new(-470f, 56f), new(-70f, 36f)),
-        ("NewBestMark", new(-220f, 56f), new(140f, 36f)),
-        ("HomeButton", new(140f, 0f), new(-180f, 108f)),
-        ("RetryButton", new(310f, 0f), new(0f, 108f)),
-        ("RestartButton", new(480f, 0f), new(180f, 108f)),
+        // in the strip: the figures over the buttons, within 800 across, so a narrow window shows them large
+        ("CoinsIcon", new(-330f, -66f), new(-36f, -70f)),
+        ("CoinsLabel", new(-170f, -66f), new(124f, -70f)),
+        ("DistanceLabel", new(130f, -66f), new(0f, -12f)),
+        ("BestLine", new(-100f, -24f), new(-70f, 36f)),
+        ("NewBestMark", new(120f, -24f), new(140f, 36f)),
+        ("HomeButton", new(-165f, 48f), new(-180f, 108f)),
+        ("RetryButton", new(0f, 48f), new(0f, 108f)),
+        ("RestartButton", new(165f, 48f), new(180f, 108f)),
     };
 
     private static (string Name, Vector2 Strip, Vector2 Panel) Laid(string name)

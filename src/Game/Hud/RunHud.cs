@@ -37,7 +37,7 @@ public sealed class RunHud
         var hud = new RunHud();
         var canvas = world.CreateEntity("Canvas");
         canvas.Layer = Layers.UI;
-        canvas.AddComponent(new Canvas());
+        canvas.AddComponent(new Canvas { NarrowWidth = FrontEnd.MenuKit.NarrowWidth });
         canvas.AddComponent(new HandleUI());
         var animator = canvas.AddComponent(new Animator());
         var controller = new AnimatorController();
@@ -82,14 +82,17 @@ public sealed class RunHud
     private static Entity Indicator(World world, Entity canvas, string name, int slot, TextureData icon)
     {
         var badge = Widget(world, canvas, name, new Vector2(0f, 0f), new Vector2(226f + slot * 60f, 26f), new Vector2(52f, 52f));
-        badge.AddComponent(new Image { Sprite = ProceduralTextures.Disc(64, Palette.HudShadow, Palette.Gold, 0.08f) });
+        badge.AddComponent(new Image { Sprite = BadgeDisc });
         var picture = Widget(world, badge, name + "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
         picture.AddComponent(new Image { Sprite = icon, PreserveAspect = true });
         badge.SetActive(false);
         return badge;
     }
 
-    private static TextureData? buttonFace;
+    private static TextureData? buttonFace, badgeDisc;
+
+    /// <summary>The round back of every power badge, made once for the process.</summary>
+    private static TextureData BadgeDisc => badgeDisc ??= ProceduralTextures.Disc(64, Palette.HudShadow, Palette.Gold, 0.08f);
 
     /// <summary>The face of every round-cornered button of the run.</summary>
     internal static TextureData ButtonFace => buttonFace ??= ProceduralTextures.Panel(64, 64, Color.Rgba(48, 36, 84, 230), Palette.Gold, 16, 3);

@@ -31,6 +31,7 @@ public sealed class MissionTracker : Component
     private readonly int[] stored = new int[MissionBook.InPlay];
     private readonly int[] atStart = new int[MissionBook.InPlay];
     private readonly int[] figures = new int[Enum.GetValues<MissionKind>().Length];
+    private readonly (int Id, int Stored, int AtStart)[] keep = new (int, int, int)[MissionBook.InPlay];
     private int count;
     private SkaterController? rider;
     private bool wasMagnet, wasCoin2x, wasSpeed;
@@ -112,30 +113,52 @@ public sealed class MissionTracker : Component
     private void Met(Mission m)
     {
         // the others' progress so far goes with them into their new places
-        var keep = new (int Id, int Stored, int AtStart)[count];
-        for (int i = 0; i < count; i++) keep[i] = (inPlay[i].Id, stored[i], atStart[i]);
+        int kept = count;
+        for (int i = 0; i < kept; i++) keep[i] = (inPlay[i].Id, stored[i], atStart[i]);
         MissionBook.Complete(World.Settings, m);
-        World.Log.Info($"Mission met: {m.Text} (+{m.Reward} coins)");
+        // both lines are put together on the stack: a mission can be met in the middle of a ride
+        Span<char> line = stackalloc char[MaxLine];
+        World.Log.Info(Line(line, "Mission met: ", m, " (+", " coins)"));
         if (Notice != null)
         {
-            Notice.Value = $"Mission done: {m.Text}   +{m.Reward} coins";
+            Notice.SetChars(Line(line, "Mission done: ", m, "   +", " coins"));
             NoticeEntity?.SetActive(true);
             noticeLeft = NoticeSeconds;
         }
-        Refill(keep);
+        Refill(kept);
     }
 
-    private void Refill((int Id, int Stored, int AtStart)[]? keep = null)
+    // a mission's text is a short phrase; a longer one is cut rather than overrun the line
+    private const int MaxLine = 256;
+
+    private static ReadOnlySpan<char> Line(Span<char> line, string before, Mission m, string between, string after)
+    {
+        int n = 0;
+        Put(line, ref n, before);
+        Put(line, ref n, m.Text);
+        Put(line, ref n, between);
+        if (m.Reward.TryFormat(line[n..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture)) n += digits;
+        Put(line, ref n, after);
+        return line[..n];
+    }
+
+    private static void Put(Span<char> line, ref int n, string text)
+    {
+        int take = Math.Min(text.Length, line.Length - n);
+        text.AsSpan(0, take).CopyTo(line[n..]);
+        n += take;
+    }
+
+    private void Refill(int kept = 0)
     {
         count = MissionBook.InPlayNow(World.Settings, inPlay);
         for (int i = 0; i < count; i++)
         {
             var m = inPlay[i];
             int found = -1;
-            if (keep != null)
-                for (int k = 0; k < keep.Length; k++)
-                    if (keep[k].Id == m.Id) found = k;
-            if (found >= 0) (stored[i], atStart[i]) = (keep![found].Stored, keep[found].AtStart);
+            for (int k = 0; k < kept; k++)
+                if (keep[k].Id == m.Id) found = k;
+            if (found >= 0) (stored[i], atStart[i]) = (keep[found].Stored, keep[found].AtStart);
             else
             {
                 stored[i] = m.InOneRun ? 0 : MissionBook.Progress(World.Settings, m.Id);

@@ -47,9 +47,10 @@ public static class RunScene
 
         var sun = world.CreateEntity("Evening Sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.6f, 0.7f, 0f);
-        sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.Rgb(255, 196, 150), Intensity = 0.9f });
+        var sunLight = sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.Rgb(255, 196, 150), Intensity = 0.9f });
         var sky = world.CreateEntity("Sky Light");
-        sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
+        var fill = sky.AddComponent(new Light { Kind = LightKind.Ambient, Color = Color.Rgb(120, 110, 170), Intensity = 0.55f });
+        camera.AddComponent(new DistrictSky { Sun = sunLight, Fill = fill });
 
         CityLayers.Build(world, seed: character == "Bemla" ? 17 : 7);
 

@@ -240,9 +240,11 @@ internal static class CueSounds
     /// <summary>The 20 m banner: a short bright fanfare, three quick notes up to a held one.</summary>
     public static float[] Banner(int rate)
     {
-        (int note, float at, float gate)[] notes = { (79, 0f, 0.07f), (84, 0.08f, 0.07f), (88, 0.16f, 0.3f) };
+        // the last note dies away over the rest of the clip rather than stopping short of its end
+        (int note, float at, float gate, float release)[] notes =
+            { (79, 0f, 0.07f, 0.08f), (84, 0.08f, 0.07f, 0.08f), (88, 0.16f, 0.3f, 0.14f) };
         var s = new float[Synth.Samples(0.6f, rate)];
-        foreach (var (note, at, gate) in notes)
+        foreach (var (note, at, gate, release) in notes)
         {
             float f = Synth.Midi(note);
             float step = f / rate;
@@ -254,7 +256,7 @@ internal static class CueSounds
                 float t = (float)(i - start) / rate;
                 phase += step;
                 lp += k * (Synth.Pulse(phase, step, 0.5f) - lp);
-                s[i] += 0.5f * lp * Synth.Adsr(t, 0.004f, 0.05f, 0.7f, gate, 0.08f);
+                s[i] += 0.5f * lp * Synth.Adsr(t, 0.004f, 0.05f, 0.7f, gate, release);
             }
         }
         return Finish(s, rate, Peak);
@@ -361,7 +363,7 @@ internal static class CueSounds
 
     private static float[] Finish(float[] s, int rate, float peak)
     {
-        ClipShaping.Finish(s, rate, loop: false, Synth.Samples(0.001f, rate), Synth.Samples(0.01f, rate), peak);
+        ClipShaping.Finish(s, rate, loop: false, Synth.Samples(0.001f, rate), Synth.Samples(Synth.ReleaseSeconds, rate), peak);
         return s;
     }
 }

@@ -200,7 +200,7 @@ internal static class SoundEffects
     // the offset comes out first, so that it neither clicks at the edges nor takes part of the level
     private static float[] Finish(float[] s, int rate)
     {
-        ClipShaping.Finish(s, rate, loop: false, Synth.Samples(0.001f, rate), Synth.Samples(0.01f, rate), Peak);
+        ClipShaping.Finish(s, rate, loop: false, Synth.Samples(0.001f, rate), Synth.Samples(Synth.ReleaseSeconds, rate), Peak);
         return s;
     }
 }

@@ -5,6 +5,9 @@ internal static class Synth
 {
     public const float Tau = MathF.PI * 2f;
 
+    /// <summary>How long the end of a short sound takes to die away (see <c>ClipShaping.FadeEdges</c>).</summary>
+    public const float ReleaseSeconds = 0.04f;
+
     /// <summary>Frequency of a MIDI note number (69 = A 440 Hz).</summary>
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 

@@ -20,7 +20,6 @@ public sealed partial class PlatformManager : Component
 
     // one search list per segment, reused by every layout so placing a segment allocates nothing
     private readonly List<SpawnCoin> spawners = new();
-    private string? deactivatedLine;
 
     protected override void OnStart() => Exit = FindExit();
 
@@ -122,7 +121,7 @@ public sealed partial class PlatformManager : Component
     /// <summary>Hides the segment two seconds from now; a segment left behind is taken off the street.</summary>
     public void DeactivatePlatform()
     {
-        World.Log.Info(deactivatedLine ??= "Platform Deactivated " + Entity.Name);
+        World.Log.Info("Platform Deactivated ", Entity.Name);
         Invoke(nameof(deactivategameobject), 2f);
     }
 

@@ -98,17 +98,22 @@ public class AudioSyncTests
     }
 
     [Fact]
-    public void A_clip_that_ran_out_is_stopped_and_a_looping_one_is_not()
+    public void A_clip_that_ran_out_ends_by_itself_a_loop_turned_off_is_stopped_and_a_looping_one_plays_on()
     {
+        // the output ends a clip played once at its own last sample: a stop sent when the source's frame-counted
+        // state runs out would cut the clip's release
         var once = Source("Jump");
         var loop = Source("Music", loop: true);
+        var ending = Source("Siren", loop: true);
         Frame();
         once.Play();
         loop.Play();
+        ending.Play();
         Frame();
+        ending.Loop = false;
         var calls = new List<string>();
         for (int i = 0; i < 40; i++) calls.AddRange(Frame());
-        Assert.Equal(new[] { "stopclip 0" }, calls);
+        Assert.Equal(new[] { "stopclip 2" }, calls);
     }
 
     [Theory]

@@ -28,8 +28,10 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Good("--headless", "--frames", "600", "--scene", "GudoLevel", "--settings-dir", "/tmp/s", "--seed", "-7",
-            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700", "--autoplay", "--uncapped");
+            "--input", "in.txt", "--log", "run.log", "--stats", "--fixed-step", "--quality", "2", "--window", "600x700", "--autoplay", "--uncapped",
+            "--alloc-sources");
         Assert.True(o.Headless);
+        Assert.True(o.AllocationSources);
         Assert.True(o.Autoplay);
         Assert.Equal((600, 700), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.FixedStep);

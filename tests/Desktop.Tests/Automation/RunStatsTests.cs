@@ -65,6 +65,32 @@ public class RunStatsTests
     }
 
     [Fact]
+    public void Frames_that_end_with_the_rider_down_count_to_the_crash_not_the_ride()
+    {
+        bool riding = true;
+        var stats = new RunStats(warmupFrames: 1) { Riding = () => riding };
+        for (int i = 0; i < 6; i++)
+        {
+            stats.BeginUpdate();
+            GC.KeepAlive(new byte[i == 2 ? 5_000 : 100]);
+            // the crash's own frame, whose work (saving the run) is the crash's
+            if (i == 3)
+            {
+                riding = false;
+                GC.KeepAlive(new byte[30_000]);
+            }
+            stats.EndUpdate();
+        }
+        stats.Finish();
+        Assert.Equal(2, stats.RideFrames);
+        Assert.InRange(stats.RideBytes!.Value, 5_100, 5_400);
+        Assert.InRange(stats.RideWorstFrameBytes!.Value, 5_000, 5_200);
+        Assert.InRange(stats.CrashBytes!.Value, 30_300, 30_700);
+        Assert.InRange(stats.CrashWorstFrameBytes!.Value, 30_100, 30_300);
+        Assert.Equal(stats.AllocatedBytesAfterWarmup, stats.RideBytes + stats.CrashBytes);
+    }
+
+    [Fact]
     public void The_last_frame_after_the_warm_up_counts_in_the_worst_frame()
     {
         var stats = new RunStats(warmupFrames: 1);

@@ -78,5 +78,6 @@ public class DisplayCheckTests
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
         Assert.Equal(1, r.ExitCode);
         Assert.Contains(message, r.Errors);
+        Assert.DoesNotContain("Scene loaded", r.Output);
     }
 }

@@ -32,6 +32,40 @@ public class CameraTests
         Assert.Null(Camera.Main(world));
     }
 
+    [Fact]
+    public void The_planes_follow_every_change_of_the_view_between_two_asks()
+    {
+        var camera = MakeCamera(position: new Vector3(1f, 2f, -8f));
+        Span<Vector4> asked = stackalloc Vector4[6];
+        Span<Vector4> fresh = stackalloc Vector4[6];
+        Action[] changes =
+        {
+            () => { },
+            () => camera.Transform.Position += new Vector3(0.25f, 0f, 0f),
+            () => camera.Transform.EulerAngles = new Vector3(5f, 12f, 0f),
+            () => camera.Transform.Parent!.Position += new Vector3(0f, 1f, 0f),
+            () => camera.FieldOfView = 45f,
+            () => camera.Near = 1f,
+            () => camera.Far = 40f,
+            () => world.ScreenSize = new Vector2(720, 1280),
+        };
+        // the camera hangs under a rig, so a move of the rig moves it too
+        var rig = world.CreateEntity("rig");
+        camera.Transform.SetParent(rig.Transform);
+        foreach (var change in changes)
+        {
+            camera.GetFrustumPlanes(asked);
+            change();
+            camera.GetFrustumPlanes(asked);
+            // a camera never asked before, standing where this one stands now
+            var twin = MakeCamera(position: camera.Transform.Position);
+            twin.Transform.Rotation = camera.Transform.Rotation;
+            (twin.FieldOfView, twin.Near, twin.Far) = (camera.FieldOfView, camera.Near, camera.Far);
+            twin.GetFrustumPlanes(fresh);
+            Assert.Equal(fresh.ToArray(), asked.ToArray());
+        }
+    }
+
     // Camera at the origin looking along +z, 60 degrees vertically at 16:9.
     [Theory]
     [InlineData(0, 0, 10, 0.1f, true)]      // straight ahead

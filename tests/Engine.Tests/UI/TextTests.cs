@@ -19,6 +19,26 @@ public class TextTests
         Assert.Equal(v0 + 2, t.Version);
     }
 
+    [Fact]
+    public void A_text_put_together_on_the_stack_reads_back_and_reuses_the_labels_room()
+    {
+        var t = new Text();
+        t.SetChars("Mission done: a long way   +25 coins");
+        int v = t.Version;
+        Assert.Equal("Mission done: a long way   +25 coins", t.Value);
+        t.SetChars("Mission done: a long way   +25 coins");
+        Assert.Equal(v, t.Version);
+        // a shorter text fits the room the label already has
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.SetChars("short");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("short", t.Chars.ToString());
+        Assert.Equal(v + 1, t.Version);
+        t.Value = "set as a string";
+        t.SetChars("");
+        Assert.Equal("", t.Value);
+    }
+
     [Theory]
     [InlineData(0L)]
     [InlineData(2047L)]

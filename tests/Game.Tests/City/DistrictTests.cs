@@ -143,4 +143,63 @@ public sealed class DistrictTests
         Assert.Equal(17, poster.Index);
         Assert.Equal(PosterSheet.Offset(17), poster.GetComponent<MeshRenderer>()!.Material.TextureOffset);
     }
+
+    [Theory]
+    // inside a quarter its own sky; across a border the change runs 10 units, centred on it; after the last, the first
+    [InlineData(-30f, 0, 0, 1f)]
+    [InlineData(30f, 0, 0, 1f)]
+    [InlineData(54.9f, 0, 0, 1f)]
+    [InlineData(55f, 0, 1, 0f)]
+    [InlineData(60f, 0, 1, 0.5f)]
+    [InlineData(65f, 1, 1, 1f)]
+    [InlineData(120f, 1, 2, 0.5f)]
+    [InlineData(180f, 2, 0, 0.5f)]
+    [InlineData(186f, 0, 0, 1f)]
+    public void The_sky_turns_from_one_quarter_to_the_next_across_their_border(float x, int from, int to, float t)
+    {
+        var (f, tt, blend) = District.SkyAt(x);
+        Assert.Same(District.All[from], f);
+        Assert.Same(District.All[to], tt);
+        Assert.Equal(t, blend, 3);
+    }
+
+    [Fact]
+    public void Each_quarter_has_its_own_sky_and_light_and_a_ride_sees_them_change_without_a_jump()
+    {
+        using var world = new World(seed: 3) { ScreenSize = new Vector2(1280, 720) };
+        var sun = world.CreateEntity("Sun").AddComponent(new Light { Kind = LightKind.Directional });
+        var fill = world.CreateEntity("Fill").AddComponent(new Light { Kind = LightKind.Ambient });
+        var eye = world.CreateEntity("Main Camera");
+        var camera = eye.AddComponent(new Camera { SkyGradient = true });
+        eye.AddComponent(new DistrictSky { Sun = sun, Fill = fill });
+
+        var middles = new List<(Color Top, Color Horizon, Color Sun, Color Fill)>();
+        Color lastTop = default, lastHorizon = default;
+        int biggestStep = 0;
+        // three quarters and into the first again, at the first speed (2 units a second)
+        for (int frame = 0; frame < 220 * 30; frame++)
+        {
+            float x = frame / 30f;
+            eye.Transform.Position = new Vector3(x, 1f, -3f);
+            world.Step(1f / 60f);
+            if (frame > 0) biggestStep = Math.Max(biggestStep, Math.Max(Step(lastTop, camera.Background), Step(lastHorizon, camera.Horizon)));
+            lastTop = camera.Background;
+            lastHorizon = camera.Horizon;
+            if (frame % (60 * 30) == 30 * 30) middles.Add((camera.Background, camera.Horizon, sun.Color, fill.Color));
+        }
+
+        Assert.Equal(4, middles.Count);
+        Assert.Equal(middles[0], middles[3]);
+        for (int a = 0; a < 3; a++)
+            for (int b = a + 1; b < 3; b++)
+            {
+                Assert.True(Step(middles[a].Top, middles[b].Top) > 12, $"quarters {a} and {b}: sky overhead alike");
+                Assert.True(Step(middles[a].Horizon, middles[b].Horizon) > 40, $"quarters {a} and {b}: horizon alike");
+                Assert.NotEqual(middles[a].Sun, middles[b].Sun);
+            }
+        // a change spread over seconds moves a channel by a few levels a frame at most, never in one snap
+        Assert.InRange(biggestStep, 1, 6);
+    }
+
+    private static int Step(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 }

@@ -26,6 +26,47 @@ public sealed class SceneryAnimatorTests
         w.CreateEntity("Antenna", root).AddComponent(new RotateAntina());
     });
 
+    [Fact]
+    public void Signs_and_boards_hidden_when_built_cost_nothing_at_their_first_showing()
+    {
+        using var world = new World(seed: 4);
+        Entity roof = null!, other = null!;
+        // built as a scene builds: hidden before the build ends, so nothing on the roof is created yet
+        world.Build(() =>
+        {
+            roof = world.CreateEntity("Roof");
+            RoofProps.Neon(roof, System.Numerics.Vector3.Zero, Color.Rgb(255, 70, 150), failing: true);
+            RoofProps.Billboard(roof, System.Numerics.Vector3.UnitX);
+            RoofProps.Lamp(roof, System.Numerics.Vector3.UnitY);
+            roof.SetActive(false);
+            // the same things shown from the start warm the engine's own paths
+            other = world.CreateEntity("Other");
+            RoofProps.Neon(other, System.Numerics.Vector3.Zero, Color.Rgb(60, 220, 255), failing: false);
+            RoofProps.Billboard(other, System.Numerics.Vector3.UnitX);
+            RoofProps.Lamp(other, System.Numerics.Vector3.UnitY);
+        });
+        world.Step(Frame);
+        world.Step(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        roof.SetActive(true);
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // each has its own copy all the same: the boards' and tubes' looks are their own
+        var renderers = new List<MeshRenderer>();
+        roof.GetComponentsInChildren(renderers);
+        var tubes = renderers.Find(r => r.Entity.Name == "Tubes")!;
+        var others = new List<MeshRenderer>();
+        other.GetComponentsInChildren(others);
+        Assert.NotSame(tubes.Material, others.Find(r => r.Entity.Name == "Tubes")!.Material);
+        // the tubes drawn show both the sheet's cell and the glow of the sign's light
+        Assert.Equal(1f / CitySheets.Cells, tubes.Material.TextureScale.X, 4);
+        var light = tubes.Entity.Transform.Parent!.Entity.GetComponent<Light>()!;
+        float k = Math.Clamp(light.Intensity, 0f, 1.5f) / 1.5f;
+        Assert.Equal((byte)(light.Color.R * (0.25f + 0.75f * k)), tubes.Material.Color.R);
+    }
+
     /// <summary>What a row of roofs made with a seed looks like: the props shown, the sign cells and the antenna tilts.</summary>
     private static string City(int seed)
     {

@@ -40,7 +40,7 @@ public class HomeLayoutTests
                 if (a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y) faults.Add($"{items[i].Name} {a} overlaps {items[j].Name} {b}");
             }
         }
-        Assert.Empty(faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     private static bool Within(Entity child, Entity box)

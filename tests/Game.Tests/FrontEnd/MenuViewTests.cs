@@ -43,6 +43,8 @@ public class MenuViewTests
     [InlineData(1280, 720)]
     [InlineData(900, 700)]
     [InlineData(2560, 1080)]
+    [InlineData(600, 900)]
+    [InlineData(800, 600)]
     public void The_rider_choice_shows_each_rider_big_over_its_button_and_lights_the_one_in_focus(int width, int height)
     {
         using var f = new FrontEndFixture();
@@ -55,10 +57,13 @@ public class MenuViewTests
         {
             var feet = camera.WorldToScreenPoint(spot, screen);
             var head = camera.WorldToScreenPoint(spot + new Vector3(0f, 0.42f, 0f), screen);
-            Assert.True(feet.Y - head.Y >= 0.25f * height, $"rider {(feet.Y - head.Y) / height:F2} of the height");
+            // a portrait window gives the riders its width, not its height
+            float least = width >= height ? 0.25f : 0.15f;
+            Assert.True(feet.Y - head.Y >= least * height, $"rider {(feet.Y - head.Y) / height:F2} of the height");
             Assert.InRange(head.Y, 0.1f * height, height);
             var rect = f.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect(f.World);
-            Assert.InRange(feet.X, rect.X, rect.X + rect.Width);
+            // the button stands centred under its rider, so which rider it picks is plain
+            Assert.InRange(feet.X, rect.X + rect.Width * 0.3f, rect.X + rect.Width * 0.7f);
             Assert.True(rect.Y > head.Y, $"the button at {rect} is under the rider, head {head}");
         }
 

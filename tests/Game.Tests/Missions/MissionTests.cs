@@ -1,4 +1,5 @@
 using ZarnPolice.Engine.Input;
+using ZarnPolice.Engine.Logging;
 using ZarnPolice.Engine.Settings;
 using ZarnPolice.Engine.UI;
 using ZarnPolice.Game.Automation;
@@ -68,7 +69,8 @@ public class MissionTests
             if (tap) world.Input.PressKey(Key.Space);
             f.Step();
             world.Input.ReleaseKey(Key.Space);
-            noticeSeen |= world.FindByName("MissionNoticeText")?.GetComponent<Text>()?.Value.StartsWith("Mission done: Ride 50 m") == true;
+            var first = MissionBook.All[0];
+            noticeSeen |= world.FindByName("MissionNoticeText")?.GetComponent<Text>()?.Value == $"Mission done: {first.Text}   +{first.Reward} coins";
             if (!paused && LevelManager.Instance!.Score >= 20)
             {
                 // the pause dialog shows the run so far
@@ -82,6 +84,7 @@ public class MissionTests
         var level = LevelManager.Instance!;
         Assert.True(level.IsPlayerDead && level.Score >= 50, $"the run went {level.Score} m");
         Assert.True(noticeSeen, "the notice of the first mission showed");
+        Assert.True(f.Log.Contains(LogLevel.Info, $"Mission met: {MissionBook.All[0].Text} (+{MissionBook.All[0].Reward} coins)"));
         Assert.True(MissionBook.IsDone(settings, 0));
         int paid = 0;
         foreach (var m in MissionBook.All)

@@ -36,6 +36,23 @@ public class RunSceneTests
     [Theory]
     [InlineData(GameScenes.GudoLevel)]
     [InlineData(GameScenes.BemlaLevel)]
+    public void A_retry_builds_no_mesh_the_scene_had_before(string scene)
+    {
+        var (world, _) = Load(scene);
+        using var _ = world;
+        // the first frames make the street and the city's rows; every mesh is numbered as it is made
+        for (int i = 0; i < 3; i++) world.Step();
+        int before = NewMeshId();
+        world.Scenes.Load(scene);
+        for (int i = 0; i < 3; i++) world.Step();
+        Assert.Equal(before + 1, NewMeshId());
+    }
+
+    private static int NewMeshId() => new Mesh([System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY], [0, 1, 2]).Id;
+
+    [Theory]
+    [InlineData(GameScenes.GudoLevel)]
+    [InlineData(GameScenes.BemlaLevel)]
     public void A_run_scene_wires_everything_the_run_looks_up(string scene)
     {
         var (world, log) = Load(scene);

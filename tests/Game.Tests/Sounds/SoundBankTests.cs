@@ -75,6 +75,35 @@ public class SoundBankTests
     }
 
     [Theory]
+    [MemberData(nameof(Names))]
+    public void No_clip_drops_from_a_heard_level_straight_to_silence(string name)
+    {
+        // Silence (what a 16-bit device plays as zero) must be reached by a tail that is already too quiet to hear:
+        // a sound cut or gated off from a heard level clicks, and between sounds a listener takes it for a dropout.
+        // A one-shot is followed by silence; a loop runs from its end into its start.
+        var clip = ByName(name);
+        var s = clip.Samples;
+        bool loop = Loops.Contains(name);
+        int rate = Bank.SampleRate, tail = rate / 200, shortest = rate / 2000;
+        const float Silent = 0.5f / 32768f, Quiet = 0.002f; // -54 dBFS
+        int n = s.Length;
+        float At(int k) => loop ? s[(k % n + n) % n] : k >= 0 && k < n ? s[k] : 0f;
+        var faults = new List<string>();
+        int run = 0;
+        for (int k = 0; k < (loop ? 2 * n : n + shortest); k++)
+        {
+            if (MathF.Abs(At(k)) >= Silent) { run = 0; continue; }
+            if (++run != shortest) continue;
+            int start = k - shortest + 1;
+            if (start >= n) break;
+            float before = 0f;
+            for (int j = start - tail; j < start; j++) before = MathF.Max(before, MathF.Abs(At(j)));
+            if (before > Quiet) faults.Add($"{start / (float)rate:F3} s from {20 * MathF.Log10(before):F1} dBFS");
+        }
+        Assert.True(faults.Count == 0, $"{name}: {string.Join("; ", faults)}");
+    }
+
+    [Theory]
     [InlineData("Music")]
     [InlineData("MusicLead")]
     [InlineData("MenuMusic")]
