@@ -64,11 +64,19 @@ internal sealed class BatchSet
         solid.Clear();
         for (int i = 0; i < used.Count; i++)
         {
-            if (used[i].Key.Transparent) continue;
-            used[i].SortNearestFirst();
-            solid.Add(used[i]);
+            var batch = used[i];
+            if (batch.Key.Transparent) continue;
+            batch.SortNearestFirst();
+            // a few dozen batches, mostly in order from the frame before: an insertion sort, which makes nothing
+            int at = solid.Count;
+            solid.Add(batch);
+            while (at > 0 && solid[at - 1].Nearest > batch.Nearest)
+            {
+                solid[at] = solid[at - 1];
+                at--;
+            }
+            solid[at] = batch;
         }
-        solid.Sort(ByNearest.Instance);
         return solid;
     }
 
@@ -143,12 +151,5 @@ internal sealed class BatchSet
             spare.Push(batch);
         }
         stale.Clear();
-    }
-
-    private sealed class ByNearest : IComparer<InstanceBatch>
-    {
-        public static readonly ByNearest Instance = new();
-
-        public int Compare(InstanceBatch? a, InstanceBatch? b) => a!.Nearest.CompareTo(b!.Nearest);
     }
 }
