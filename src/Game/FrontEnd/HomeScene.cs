@@ -62,6 +62,9 @@ public static class HomeScene
         var canvas = MenuKit.Canvas(world, "HomeCanvas", narrowWidth: HomeNarrowWidth);
         var menuRoot = MenuKit.Widget(world, canvas, "MenuRoot", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         menuRoot.GetComponent<UiRect>()!.Stretch();
+        // a dark plate behind the title, so a gold billboard of the city behind never runs through its letters
+        var plate = MenuKit.Widget(world, menuRoot, "TitlePlate", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(580f, 162f));
+        plate.AddComponent(new Image { Sprite = MenuKit.PanelSprite, Tint = Color.Rgba(255, 255, 255, 170) });
         MenuKit.Title(world, menuRoot, "Title", "GUDO BEMLA", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(560f, 86f), 84f, Palette.Gold);
         MenuKit.Title(world, menuRoot, "Subtitle", "ZARN POLICE", new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(380f, 60f), 56f, Palette.HudText);
 

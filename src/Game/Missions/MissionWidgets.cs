@@ -36,6 +36,7 @@ public static class MissionWidgets
     {
         var canvas = MenuKit.Canvas(world, "MissionCanvas", NoticeSortOrder);
         var notice = MenuKit.Panel(world, canvas, "MissionNotice", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 52f));
+        notice.AddComponent(new ClearOfBanner());
         var text = MenuKit.Label(world, notice, "MissionNoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 40f), 24f,
             Palette.Gold);
         world.CreateEntity("MissionTracker").AddComponent(new MissionTracker { Notice = text, NoticePanel = notice });

@@ -46,4 +46,27 @@ public class DistanceBannerTests
             Assert.True(p.Y > bottom, $"{s} ahead at {p.Y:F0} px, above the banner's bottom edge at {bottom:F0}, in {width}x{height}");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(900, 700)]
+    [InlineData(600, 900)]
+    [InlineData(2520, 1080)]
+    public void A_mission_notice_and_the_banner_showing_together_stand_apart(int width, int height)
+    {
+        // a mission of a distance is met on a banner's mark: both show at once
+        using var run = new RunSceneRun();
+        run.World.ScreenSize = new Vector2(width, height);
+        run.Step(30);
+        var rider = run.Rider.Transform;
+        rider.Position = rider.Position with { X = run.Level.playerSpawnPos!.Position.X + 20.2f };
+        run.Step(45);
+        var notice = run.Named("MissionNotice");
+        notice.SetActive(true);
+        run.Step();
+        var (top, bottom) = Edges(run);
+        var r = ZarnPolice.Engine.UI.UiLayout.RectOf(notice, run.World.ScreenSize);
+        Assert.True(r.Y >= bottom || r.Max.Y <= top, $"notice {r} over the banner {top:F0}..{bottom:F0} in {width}x{height}");
+        Assert.True(r.X >= 0f && r.Max.X <= width && r.Y >= 0f && r.Max.Y <= height, $"notice {r} leaves the window");
+    }
 }
