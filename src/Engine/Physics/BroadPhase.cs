@@ -99,11 +99,22 @@ internal sealed class BroadPhase
             return;
         }
         if (!c.InOversized && c.CellMinX == x0 && c.CellMaxX == x1 && c.CellMinY == y0 && c.CellMaxY == y1) return;
-        Remove(c);
+        // only the cells it leaves and those it enters change: a tall collider moving along keeps most of its cells
+        // (no query depends on where in a cell's list a collider sits)
+        if (c.InOversized)
+        {
+            oversized.Remove(c);
+            c.InOversized = false;
+        }
+        int ox0 = c.CellMinX, ox1 = c.CellMaxX, oy0 = c.CellMinY, oy1 = c.CellMaxY;
+        for (int x = ox0; x <= ox1; x++)
+            for (int y = oy0; y <= oy1; y++)
+                if (x < x0 || x > x1 || y < y0 || y > y1) Leave(c, x, y);
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
             {
+                if (x >= ox0 && x <= ox1 && y >= oy0 && y <= oy1) continue;
                 ref var list = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, KeyOf(x, y), out bool held);
                 if (!held)
                 {
@@ -134,24 +145,24 @@ internal sealed class BroadPhase
         {
             for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             {
-                for (int y = c.CellMinY; y <= c.CellMaxY; y++)
-                {
-                    long key = KeyOf(x, y);
-                    if (!cells.TryGetValue(key, out var list)) continue;
-                    list.Remove(c);
-                    if (list.Count == 0)
-                    {
-                        cells.Remove(key);
-                        spare.Push(list);
-                        CellEmptied(x, y);
-                    }
-                }
+                for (int y = c.CellMinY; y <= c.CellMaxY; y++) Leave(c, x, y);
             }
         }
         c.CellMinX = int.MaxValue;
         c.CellMaxX = int.MinValue;
         c.CellMinY = int.MaxValue;
         c.CellMaxY = int.MinValue;
+    }
+
+    private void Leave(Collider c, int x, int y)
+    {
+        long key = KeyOf(x, y);
+        if (!cells.TryGetValue(key, out var list)) return;
+        list.Remove(c);
+        if (list.Count > 0) return;
+        cells.Remove(key);
+        spare.Push(list);
+        CellEmptied(x, y);
     }
 
     /// <summary>True while the collider sits in the cells (or in the list of very large ones).</summary>
