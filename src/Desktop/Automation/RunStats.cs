@@ -65,6 +65,9 @@ public sealed class RunStats
 
     public Func<long>? Coins { get; set; }
 
+    /// <summary>A window run's frame rate and drawing scale; null headless, and then its keys are left out.</summary>
+    public FrameRate? Window { get; set; }
+
     /// <summary>Frames at the start that no figure counts.</summary>
     public int Warmup { get; }
 
@@ -281,6 +284,7 @@ public sealed class RunStats
             json.WriteNumber("sceneLoads", SceneLoads);
             WriteRounded(json, "sceneLoadWorstMs", SceneLoadWorstMs);
             WriteRounded(json, "sceneLoadBytes", SceneLoadBytes);
+            Window?.Write(json);
             if (Watch != null) WriteSources(json, Watch);
             json.WriteEndObject();
         }

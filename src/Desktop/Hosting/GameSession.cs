@@ -125,6 +125,7 @@ public static class GameSession
         renderer.Prepare(world);
         world.Scenes.Loaded += () => renderer.Prepare(world);
         var (script, stats, services, recorder, audio) = (start.Script, start.Stats, start.Services, start.Recorder, start.Audio!);
+        var frameRate = stats.Window = new FrameRate(options.Frames ?? 0);
 
         long frames = options.Frames ?? long.MaxValue;
         var routine = new FrameRoutine(world, script, stats, options.Autoplay ? new AutoPilot() : null, services,
@@ -183,6 +184,7 @@ public static class GameSession
             audio.Sync(world);
             world.Allocations?.End("sound");
             routine.End();
+            frameRate.Tick(renderer.DrawnScale);
         }
         return result;
     }

@@ -20,6 +20,7 @@ internal sealed class BatchSet
 
     private readonly Dictionary<BatchKey, InstanceBatch> all = new();
     private readonly List<InstanceBatch> used = new();
+    private readonly List<InstanceBatch> solid = new();
     private readonly Stack<InstanceBatch> spare = new();
     private readonly List<BatchKey> stale = new();
     private long frame;
@@ -38,9 +39,12 @@ internal sealed class BatchSet
     {
         for (int i = 0; i < used.Count; i++) used[i].Count = 0;
         used.Clear();
+        solid.Clear();
     }
 
-    public ref Matrix4x4 Add(in BatchKey key)
+    /// <param name="key">What the instance shares with the others of its batch.</param>
+    /// <param name="depth">How far in front of the camera the instance begins, for drawing solid things nearest first.</param>
+    public ref Matrix4x4 Add(in BatchKey key, float depth = 0f)
     {
         var batch = Get(key);
         if (batch.Count == 0)
@@ -48,7 +52,32 @@ internal sealed class BatchSet
             used.Add(batch);
             batch.LastUsed = frame;
         }
-        return ref batch.Add();
+        return ref batch.Add(depth);
+    }
+
+    /// <summary>
+    /// This frame's solid batches, nearest first, each with its instances nearest first: what is drawn first spares
+    /// the shading of what it hides.
+    /// </summary>
+    public List<InstanceBatch> SolidNearestFirst()
+    {
+        solid.Clear();
+        for (int i = 0; i < used.Count; i++)
+        {
+            var batch = used[i];
+            if (batch.Key.Transparent) continue;
+            batch.SortNearestFirst();
+            // a few dozen batches, mostly in order from the frame before: an insertion sort, which makes nothing
+            int at = solid.Count;
+            solid.Add(batch);
+            while (at > 0 && solid[at - 1].Nearest > batch.Nearest)
+            {
+                solid[at] = solid[at - 1];
+                at--;
+            }
+            solid[at] = batch;
+        }
+        return solid;
     }
 
     /// <summary>
@@ -94,6 +123,7 @@ internal sealed class BatchSet
         // the tables a ride fills have room for every reserved look and every spare at once
         int most = all.Count + spare.Count;
         if (used.Capacity < most) used.Capacity = most;
+        if (solid.Capacity < most) solid.Capacity = most;
         if (stale.Capacity < most) stale.Capacity = most;
         all.EnsureCapacity(most);
     }

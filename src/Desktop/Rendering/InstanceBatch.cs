@@ -16,7 +16,13 @@ internal sealed class InstanceBatch
 
     public Matrix4x4[] Instances = new Matrix4x4[16];
 
+    /// <summary>How far in front of the camera each instance begins, beside <see cref="Instances"/>.</summary>
+    public float[] Depths = new float[16];
+
     public int Count;
+
+    /// <summary>How far in front of the camera this frame's nearest instance begins.</summary>
+    public float Nearest;
 
     /// <summary>The frame the batch was last filled (or reserved) in.</summary>
     public long LastUsed;
@@ -24,10 +30,22 @@ internal sealed class InstanceBatch
     /// <summary>The scene load that last reserved the batch.</summary>
     public int Scene;
 
-    public ref Matrix4x4 Add()
+    public ref Matrix4x4 Add(float depth = 0f)
     {
-        if (Count == Instances.Length) Array.Resize(ref Instances, Instances.Length * 2);
+        if (Count == Instances.Length)
+        {
+            Array.Resize(ref Instances, Instances.Length * 2);
+            Array.Resize(ref Depths, Instances.Length);
+        }
+        if (Count == 0 || depth < Nearest) Nearest = depth;
+        Depths[Count] = depth;
         return ref Instances[Count++];
+    }
+
+    /// <summary>Puts this frame's instances in order of depth, nearest first.</summary>
+    public void SortNearestFirst()
+    {
+        if (Count > 1) Array.Sort(Depths, Instances, 0, Count);
     }
 
     /// <summary>Room for <paramref name="instances"/> without growing.</summary>
@@ -37,5 +55,6 @@ internal sealed class InstanceBatch
         int size = Instances.Length;
         while (size < instances) size *= 2;
         Array.Resize(ref Instances, size);
+        Array.Resize(ref Depths, size);
     }
 }

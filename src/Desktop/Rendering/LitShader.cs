@@ -6,7 +6,8 @@ namespace ZarnPolice.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh is drawn with: instanced, lit per vertex by a sun, an ambient term and up to four point
 /// lights, with distance fog towards the sky colour. Per-vertex lighting keeps software rasterisers fast and suits
-/// the flat low-poly look.
+/// the flat low-poly look. The solid variant never discards a fragment, so that a software rasteriser may test depth
+/// before it shades and skip whatever is hidden; the cut-out variant drops clear texels (sprites, see-through tints).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -73,6 +74,7 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
+        #define CUTOUT %CUTOUT%
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
@@ -86,7 +88,9 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        #if CUTOUT
             if (c.a < 0.02) discard;
+        #endif
             finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
         }
         """;
@@ -94,9 +98,9 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPos, sunDir, sunColor, ambient, pointPos, pointColor, pointCount, texScale, emission;
     private readonly int fogStart, fogEnd, fogColor;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool cutout = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("%CUTOUT%", cutout ? "1" : "0", StringComparison.Ordinal));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) return;
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");

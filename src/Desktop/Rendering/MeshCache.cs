@@ -19,6 +19,7 @@ internal sealed class MeshCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool Valid;
+        public bool SeeThrough;
     }
 
     private const long KeepUnusedFrames = 600;
@@ -39,22 +40,28 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded copy, or false for a mesh the library cannot hold (too many vertices for 16-bit indices).</summary>
-    public bool TryGet(EMesh mesh, out RlMesh uploaded)
+    public bool TryGet(EMesh mesh, out RlMesh uploaded) => TryGet(mesh, out uploaded, out _);
+
+    /// <summary>As above; <paramref name="seeThrough"/> tells whether any vertex colour is less than fully opaque.</summary>
+    public bool TryGet(EMesh mesh, out RlMesh uploaded, out bool seeThrough)
     {
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out bool held);
         if (!held)
         {
             e.Version = mesh.Version;
             e.Valid = Upload(mesh, out e.Mesh);
+            e.SeeThrough = SeeThrough.Mesh(mesh);
         }
         else if (e.Version != mesh.Version)
         {
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);
             e.Valid = Upload(mesh, out e.Mesh);
+            e.SeeThrough = SeeThrough.Mesh(mesh);
             e.Version = mesh.Version;
         }
         e.LastUsed = frame;
         uploaded = e.Mesh;
+        seeThrough = e.SeeThrough;
         return e.Valid;
     }
 

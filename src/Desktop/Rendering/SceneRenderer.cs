@@ -16,9 +16,14 @@ namespace ZarnPolice.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    // just inside the far plane, so that the cleared depth passes whatever the depth test's rounding: only what lies
+    // within the last part in a million of the depth range would be hidden by it
+    private const float SkyDepth = 1f - 1e-6f;
+
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
 
     private readonly LitShader shader;
+    private readonly LitShader solid;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly BatchSet batches = new();
@@ -40,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         shader = new LitShader();
+        solid = new LitShader(cutout: false);
         material = Raylib.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
         ui = new UiPainter(textures);
@@ -79,17 +85,16 @@ public sealed class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(target);
         }
         Raylib.ClearBackground(camera != null ? ToRl(camera.Background) : new RlColor(0, 0, 0, 255));
-        if (camera != null)
-        {
-            if (camera.SkyGradient) Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(camera.Background), ToRl(camera.Horizon));
-            DrawWorld(world, camera);
-        }
+        if (camera != null) DrawWorld(world, camera);
         if (scaled)
         {
             Raylib.EndTextureMode();
-            // a render texture is stored bottom row first
+            // a render texture is stored bottom row first; it covers the whole window, so nothing under it is read
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f,
                 new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         var watch = world.Allocations;
         watch?.Begin();
@@ -164,7 +169,7 @@ public sealed class SceneRenderer : IDisposable
         batches.Trim();
         batches.Clear();
         var quality = world.Quality;
-        CollectRenderers(world);
+        CollectRenderers(world, camera);
         if (quality.ShadowDetail > 0) CollectShadows(world, quality.ShadowDetail);
         if (quality.Particles) CollectParticles(world, camera, quality.ParticlesDrawnOf4);
         watch?.End("drawing: batches");
@@ -175,19 +180,26 @@ public sealed class SceneRenderer : IDisposable
         {
             SetLights(world, camera, eye, quality.PointLights);
             DrawBatches(transparent: false);
+            if (camera.SkyGradient) DrawSky(ToRl(camera.Background), ToRl(camera.Horizon));
             Rlgl.DisableDepthMask();
             DrawBatches(transparent: true);
             Rlgl.EnableDepthMask();
         }
-        else DrawFallbackCubes();
+        else
+        {
+            DrawFallbackCubes();
+            if (camera.SkyGradient) DrawSky(ToRl(camera.Background), ToRl(camera.Horizon));
+        }
         Raylib.EndMode3D();
         batches.Clear();
         watch?.End("drawing: meshes");
     }
 
-    private void CollectRenderers(World world)
+    private void CollectRenderers(World world, Camera camera)
     {
         var list = world.Rendering.RendererList;
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -196,7 +208,8 @@ public sealed class SceneRenderer : IDisposable
             if (!InFrustum(bounds)) continue;
             var mat = r.Material;
             if (mat == null) continue;
-            ref var m = ref batches.Add(KeyOf(r.Mesh, mat));
+            float depth = Vector3.Dot(bounds.Center - eye, forward) - bounds.Extents.Length();
+            ref var m = ref batches.Add(KeyOf(r.Mesh, mat), depth);
             m = FrameMap.Model(r.Transform.LocalToWorld);
             FrameMap.PackInstance(ref m, mat.Color, mat.Unlit, mat.Texture != null ? mat.TextureOffset : Vector2.Zero);
             DrawnObjects++;
@@ -333,25 +346,35 @@ public sealed class SceneRenderer : IDisposable
         if (!haveAmbient) ambient = new Vector3(0.42f, 0.40f, 0.52f);
         // far things fade into the sky a little above the horizon
         var bg = camera.SkyGradient ? EColor.Lerp(camera.Background, camera.Horizon, 0.6f) : camera.Background;
-        shader.SetScene(eye, sunDir, sun, ambient, new Vector3(bg.Rf, bg.Gf, bg.Bf), camera.FogStart, camera.FogEnd);
+        var fog = new Vector3(bg.Rf, bg.Gf, bg.Bf);
+        shader.SetScene(eye, sunDir, sun, ambient, fog, camera.FogStart, camera.FogEnd);
         shader.SetPointLights(pointPositions, pointColors, points);
+        if (!solid.Valid) return;
+        solid.SetScene(eye, sunDir, sun, ambient, fog, camera.FogStart, camera.FogEnd);
+        solid.SetPointLights(pointPositions, pointColors, points);
     }
 
     private unsafe void DrawBatches(bool transparent)
     {
-        var used = batches.Used;
+        // solid things nearest first, so the depth test hides most of what lies behind them before it is shaded;
+        // see-through ones in the order they came, as they blend
+        var used = transparent ? batches.Used : batches.SolidNearestFirst();
         for (int i = 0; i < used.Count; i++)
         {
             var b = used[i];
             if (b.Key.Transparent != transparent || b.Count == 0) continue;
-            if (!meshes.TryGet(b.Key.Mesh, out var mesh)) continue;
-            var tex = b.Key.Texture != null ? textures.Get(b.Key.Texture) : default;
+            if (!meshes.TryGet(b.Key.Mesh, out var mesh, out bool clearVertices)) continue;
+            bool clearTexels = false;
+            var tex = b.Key.Texture != null ? textures.Get(b.Key.Texture, out clearTexels) : default;
+            // a solid batch that can show no hole is drawn by the shader that never discards
+            var use = !transparent && !clearVertices && !clearTexels && solid.Valid ? solid : shader;
+            material.Shader = use.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Key.Texture != null
                 ? tex
                 : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
             var em = b.Key.Emission;
-            shader.SetBatch(b.Key.TextureScale, new Vector3(em.Rf, em.Gf, em.Bf));
+            use.SetBatch(b.Key.TextureScale, new Vector3(em.Rf, em.Gf, em.Bf));
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, material, p, b.Count);
             DrawCalls++;
         }
@@ -378,6 +401,34 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawCalls++;
         }
+    }
+
+    /// <summary>
+    /// The sky, from its colour at the top of the screen to the horizon's at the bottom, on the far plane after every
+    /// solid thing: the depth test leaves only the pixels nothing covers to paint, so each is painted once.
+    /// </summary>
+    private static void DrawSky(RlColor top, RlColor bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // the corners are given where they land on the screen: no camera applies
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, SkyDepth);
+        Rlgl.Vertex3f(1f, -1f, SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     internal static RlColor ToRl(EColor c) => new(c.R, c.G, c.B, c.A);
@@ -428,6 +479,7 @@ public sealed class SceneRenderer : IDisposable
         ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        solid.Dispose();
         shader.Dispose();
     }
 }

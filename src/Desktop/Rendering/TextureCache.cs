@@ -16,6 +16,7 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool SeeThrough;
     }
 
     private const long KeepUnusedFrames = 600;
@@ -35,13 +36,17 @@ internal sealed class TextureCache : IDisposable
         if (frame % 300 == 0) ReleaseUnused();
     }
 
-    public unsafe Texture2D Get(TextureData data)
+    public Texture2D Get(TextureData data) => Get(data, out _);
+
+    /// <summary>The GPU copy; <paramref name="seeThrough"/> tells whether any texel is less than fully opaque.</summary>
+    public unsafe Texture2D Get(TextureData data, out bool seeThrough)
     {
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, data, out bool held);
         if (!held)
         {
             e.Texture = Upload(data);
             e.Version = data.Version;
+            e.SeeThrough = SeeThrough.Texture(data);
         }
         else if (e.Version != data.Version)
         {
@@ -53,8 +58,10 @@ internal sealed class TextureCache : IDisposable
                 e.Texture = Upload(data);
             }
             e.Version = data.Version;
+            e.SeeThrough = SeeThrough.Texture(data);
         }
         e.LastUsed = frame;
+        seeThrough = e.SeeThrough;
         return e.Texture;
     }
 

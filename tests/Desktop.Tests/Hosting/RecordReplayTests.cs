@@ -18,11 +18,19 @@ public class RecordReplayTests
         return dir;
     }
 
-    private static Dictionary<string, string> Stats(GameProcess.Result r)
+    private static Dictionary<string, string> Stats(GameProcess.Result r, bool window = false)
     {
         Assert.True(r.ExitCode == 0, r.Errors + r.Output[^Math.Min(400, r.Output.Length)..]);
         string line = r.Output.Split('\n').Last(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
         using var json = JsonDocument.Parse(line);
+        // a window run says how fast it drew and at what share of the window; a headless one has nothing to say
+        Assert.Equal(window, json.RootElement.TryGetProperty("fpsMean", out var fps));
+        if (window)
+        {
+            Assert.InRange(fps.GetDouble(), 1, 100_000);
+            Assert.InRange(json.RootElement.GetProperty("frameP99Ms").GetDouble(), 0.01, 10_000);
+            Assert.InRange(json.RootElement.GetProperty("renderScale").GetDouble(), 0.5, 1);
+        }
         var figures = new Dictionary<string, string>();
         foreach (var key in Compared) figures[key] = json.RootElement.GetProperty(key).GetRawText();
         return figures;
@@ -82,11 +90,11 @@ public class RecordReplayTests
             var original = Recorded(root, recorded);
             // separate processes with settings of their own: the replay in the window and the session recorded
             // there go side by side
-            var windowReplayed = Task.Run(() => Stats(InWindow(Settings(root, "c"), "--input", recorded)));
+            var windowReplayed = Task.Run(() => Stats(InWindow(Settings(root, "c"), "--input", recorded), window: true));
             string inWindow = Path.Combine(root, "window.txt");
             var windowRecorded = Task.Run(() =>
             {
-                var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow));
+                var windowed = Stats(InWindow(Settings(root, "d"), "--autoplay", "--record", inWindow), window: true);
                 return (windowed, replay: Stats(GameProcess.Run(Run(Settings(root, "e"), "", "--input", inWindow), Display(""))));
             });
             Assert.Equal(original, await windowReplayed);

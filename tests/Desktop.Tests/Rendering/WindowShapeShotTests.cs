@@ -6,7 +6,8 @@ namespace ZarnPolice.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The run as the real program draws it in windows of very different shapes: the picture has the window's size,
-/// and its lower part is the warm roof the rider rides, not the building's face or the sky.
+/// its lower part is the warm roof the rider rides, not the building's face or the sky, and the sky above the
+/// street's far side warms from its top colour towards the horizon's.
 /// </summary>
 [Collection("window shape shots")]
 public class WindowShapeShotTests
@@ -47,6 +48,11 @@ public class WindowShapeShotTests
                         if (c.R > c.B + 25) warm++;
                     }
                 Assert.True(warm > samples * 0.8, $"{warm} of {samples} warm in the lower picture at {width}x{height}");
+                // the sky is painted after the solid things, only where they leave it showing: a sky left out shows
+                // as the flat colour the picture was cleared to
+                var high = Raylib.GetImageColor(image, width * 9 / 10, height * 16 / 100);
+                var low = Raylib.GetImageColor(image, width * 9 / 10, height * 30 / 100);
+                Assert.True(low.R - low.B > high.R - high.B + 8, $"sky {high} above {low} at {width}x{height}");
             }
             finally { Raylib.UnloadImage(image); }
         }
