@@ -14,8 +14,9 @@ public sealed class QualityLayers : Component
     /// <summary>The layers from the far skyline in.</summary>
     public Entity[] Layers = Array.Empty<Entity>();
 
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<Light> lights = new();
+    // shared by every scene's copy (the main thread's, one at a time): a retry's first frame grows no new lists
+    private static readonly List<MeshRenderer> renderers = new();
+    private static readonly List<Light> lights = new();
     private int seenVersion = -1;
     private int seenEntities = -1;
 

@@ -46,6 +46,8 @@ public static class HomeScene
     public static void Build(World world)
     {
         var camera = MenuBackdrop.Build(world, withRiders: true);
+        // the roof's signs stay whole in a portrait window of 2:3 too: the view may open that far upwards
+        camera.GetComponent<Chase.ViewFit>()!.MaxVerticalFieldOfView = 90f;
         camera.AddComponent(new Animator { Controller = idle.Value });
         camera.AddComponent(new lerpCam { abtpos = AboutEye });
         var music = MenuKit.Music(world);
@@ -120,9 +122,16 @@ public static class HomeScene
     /// <summary>The sound toggle is the menu's three-state button: tinted by hover and press, a message on each click.</summary>
     private static Entity SoundToggle(World world, Entity parent, MoreApps apps)
     {
+        var place = new ViewportRect { Position = new Vector3(0.91f, 0.9f, 0f), Scale = new Vector2(0.16f, 0.075f) };
+        // the three-state button's face is a see-through grey: a solid button face under it keeps its words readable
+        // over the bright sky and the wheel
+        var back = world.CreateEntity("SoundButtonBack", parent);
+        back.Layer = Layers.UI;
+        back.AddComponent(new ViewportRect { Position = place.Position, Scale = place.Scale });
+        back.AddComponent(new Image { Sprite = MenuKit.ButtonSprite });
         var e = world.CreateEntity("SoundButton", parent);
         e.Layer = Layers.UI;
-        e.AddComponent(new ViewportRect { Position = new Vector3(0.91f, 0.9f, 0f), Scale = new Vector2(0.16f, 0.075f) });
+        e.AddComponent(place);
         var face = soundFace ??= ProceduralTextures.Panel(96, 40, Color.White, Color.White, 12, 0);
         e.AddComponent(new Image { Sprite = face });
         e.AddComponent(new GuiButton

@@ -11,7 +11,8 @@ public sealed class ReadableScreensTests
 {
     public static readonly TheoryData<string> Screens = new()
     {
-        "splash", "age gate", "home", "settings", "garage", "exit", "records", "riders", "run", "pause", "strip", "game over",
+        "splash", "age gate", "home", "settings", "garage", "exit", "records", "riders", "run", "run, larger HUD", "pause", "strip",
+        "game over",
     };
 
     private static readonly Vector2[] Windows =
@@ -109,6 +110,7 @@ public sealed class ReadableScreensTests
                     return new Shown(f, f.World);
                 }
             case "run":
+            case "run, larger HUD":
             case "pause":
             case "strip":
             case "game over":
