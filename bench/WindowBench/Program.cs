@@ -14,7 +14,8 @@ using RlMesh = Raylib_cs.Mesh;
 
 // Frame time of the run scene in the window, uncapped, against a bare raylib loop that draws what the scene
 // showed the way the game draws it, and nothing else: the game's own meshes and textures, instanced with the game's
-// lit shader (one draw per mesh and texture), at the quality level's drawing scale, then the HUD's images and
+// lit shader (one draw per mesh and texture; the variant that never discards for what is fully opaque; the sky
+// after the solid things), at the quality level's drawing scale, then the HUD's images and
 // labels. What is left between the two is the game's own cost: its update, culling, batching, lights and shadows.
 // Game and bare rounds alternate, so a machine that speeds up or slows down while the benchmark runs moves both
 // figures alike; each bare round draws the last frame of the game round before it. The start of the process is
@@ -48,6 +49,7 @@ var renderer = new SceneRenderer();
 var meshes = new MeshCache();
 var textures = new TextureCache();
 var shader = new LitShader();
+var solid = new LitShader(cutout: false);
 var bareMaterial = Raylib.LoadMaterialDefault();
 if (shader.Valid) bareMaterial.Shader = shader.Shader;
 var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -99,6 +101,9 @@ Console.WriteLine(oneOffs.Count == 0 ? "one-off costs: none in the measured roun
 // everything on the GPU goes before the window and its context do
 world.Dispose();
 if (bareTarget.Id != 0) Raylib.UnloadRenderTexture(bareTarget);
+// the material frees the shader it holds; the solid variant goes by itself
+bareMaterial.Shader = shader.Shader;
+solid.Dispose();
 Raylib.UnloadMaterial(bareMaterial);
 renderer.Dispose();
 meshes.Dispose();
@@ -130,13 +135,14 @@ void Snapshot()
     foreach (var r in world.Rendering.Renderers)
     {
         if (!r.IsActiveAndEnabled || r.Mesh == null || r.Material == null || !camera.IsVisible(r.WorldBounds)) continue;
-        if (!meshes.TryGet(r.Mesh, out var mesh)) continue;
-        var texture = r.Material.Texture is { } data ? textures.Get(data) : white;
+        if (!meshes.TryGet(r.Mesh, out var mesh, out bool clearVertices)) continue;
+        bool clearTexels = false;
+        var texture = r.Material.Texture is { } data ? textures.Get(data, out clearTexels) : white;
         var m = FrameMap.Model(r.Transform.LocalToWorld);
         var mat = r.Material;
         FrameMap.PackInstance(ref m, mat.Color, mat.Unlit, mat.Texture != null ? mat.TextureOffset : Vector2.Zero);
         shown.Add(mesh, texture, mat.Texture != null ? mat.TextureScale : Vector2.One, new Vector3(mat.Emission.Rf, mat.Emission.Gf, mat.Emission.Bf),
-            mat.Color.A < 255, m);
+            mat.Color.A < 255, clearVertices || clearTexels, m);
     }
     shown.Eye = FrameMap.Point(camera.Transform.Position);
     var bg = camera.SkyGradient ? ZarnPolice.Engine.Rendering.Color.Lerp(camera.Background, camera.Horizon, 0.6f) : camera.Background;
@@ -183,21 +189,29 @@ unsafe double BareFrame()
         Raylib.BeginTextureMode(bareTarget);
     }
     Raylib.ClearBackground(shown.Sky);
-    Raylib.DrawRectangleGradientV(0, 0, w, h, shown.Sky, shown.Horizon);
     Rlgl.SetClipPlanes(shown.Near, shown.Far);
     Raylib.BeginMode3D(shown.Camera);
     // one plain sun and fill; the game's own lights are part of what is measured against this
     shader.SetScene(shown.Eye, Vector3.Normalize(new Vector3(0.45f, -0.8f, -0.4f)), new Vector3(0.75f), new Vector3(0.42f, 0.40f, 0.52f),
         shown.Fog, shown.FogStart, shown.FogEnd);
     shader.SetPointLights(shown.NoLights, shown.NoLights, 0);
+    solid.SetScene(shown.Eye, Vector3.Normalize(new Vector3(0.45f, -0.8f, -0.4f)), new Vector3(0.75f), new Vector3(0.42f, 0.40f, 0.52f),
+        shown.Fog, shown.FogStart, shown.FogEnd);
+    solid.SetPointLights(shown.NoLights, shown.NoLights, 0);
     for (int pass = 0; pass < 2; pass++)
     {
-        if (pass == 1) Rlgl.DisableDepthMask();
+        if (pass == 1)
+        {
+            SceneRenderer.DrawSky(shown.Sky, shown.Horizon);
+            Rlgl.DisableDepthMask();
+        }
         foreach (var b in shown.Batches)
         {
             if (b.Transparent != (pass == 1)) continue;
+            var use = pass == 0 && !b.SeeThrough && solid.Valid ? solid : shader;
+            bareMaterial.Shader = use.Shader;
             SetAlbedo(ref bareMaterial, b.Texture, RlColor.White);
-            shader.SetBatch(b.TextureScale, b.Emission);
+            use.SetBatch(b.TextureScale, b.Emission);
             fixed (Matrix4x4* p = b.Instances.ToArrayCached()) Raylib.DrawMeshInstanced(b.Mesh, bareMaterial, p, b.Instances.Count);
         }
         if (pass == 1) Rlgl.EnableDepthMask();
@@ -206,7 +220,10 @@ unsafe double BareFrame()
     if (scaled)
     {
         Raylib.EndTextureMode();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(bareTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
     foreach (var (texture, dest, tint) in shown.Images)
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
@@ -250,7 +267,8 @@ internal sealed class Shown
     public Vector3 Eye, Fog;
     public float FogStart, FogEnd, Near, Far, Scale = 1f;
 
-    public void Add(RlMesh mesh, Texture2D texture, Vector2 textureScale, Vector3 emission, bool transparent, in Matrix4x4 instance)
+    public void Add(RlMesh mesh, Texture2D texture, Vector2 textureScale, Vector3 emission, bool transparent, bool seeThrough,
+        in Matrix4x4 instance)
     {
         Objects.Add(instance);
         foreach (var b in Batches)
@@ -260,7 +278,15 @@ internal sealed class Shown
             b.Instances.Add(instance);
             return;
         }
-        var batch = new Batch { Mesh = mesh, Texture = texture, TextureScale = textureScale, Emission = emission, Transparent = transparent };
+        var batch = new Batch
+        {
+            Mesh = mesh,
+            Texture = texture,
+            TextureScale = textureScale,
+            Emission = emission,
+            Transparent = transparent,
+            SeeThrough = seeThrough,
+        };
         batch.Instances.Add(instance);
         Batches.Add(batch);
     }
@@ -280,6 +306,7 @@ internal sealed class Shown
         public Vector2 TextureScale;
         public Vector3 Emission;
         public bool Transparent;
+        public bool SeeThrough;
         public readonly Instances Instances = new();
     }
 

@@ -16,11 +16,19 @@ public static class GameSession
     /// <summary>Headless runs without --frames stop after this many frames (ten seconds of game time).</summary>
     public const long DefaultHeadlessFrames = 600;
 
+    /// <summary>The rate of a headless run's sounds, which no device plays.</summary>
+    public const int HeadlessSampleRate = 8000;
+
     public static int Run(Options options)
     {
         // headless, nothing waits for a sound device: the sounds are made beside the start-up and the scene's
-        // building instead of inside the first scene that needs them
-        if (options.Headless) _ = Task.Run(() => SoundBank.Shared);
+        // building instead of inside the first scene that needs them, and at the lowest rate, as nothing hears them
+        // (the run's rules never ask a sound how long it is)
+        if (options.Headless)
+        {
+            SoundBank.UseSampleRate(HeadlessSampleRate);
+            _ = Task.Run(() => SoundBank.Shared);
+        }
         var log = new Log();
         using var console = new TextLogSink(Console.Out, name: "standard output");
         log.AddSink(console);

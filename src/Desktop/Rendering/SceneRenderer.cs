@@ -407,7 +407,7 @@ public sealed class SceneRenderer : IDisposable
     /// The sky, from its colour at the top of the screen to the horizon's at the bottom, on the far plane after every
     /// solid thing: the depth test leaves only the pixels nothing covers to paint, so each is painted once.
     /// </summary>
-    private static void DrawSky(RlColor top, RlColor bottom)
+    internal static void DrawSky(RlColor top, RlColor bottom)
     {
         Rlgl.DrawRenderBatchActive();
         // the corners are given where they land on the screen: no camera applies

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Animation;
@@ -464,6 +465,8 @@ public sealed class Animator : Component
     };
 
     // an unchanged value is not written, so a still pose does not keep invalidating cached world bounds
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Write(Transform t, AnimProperty p, AnimTarget? custom, Vector3 v)
     {
         switch (p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZarnPolice.Engine.Core;
 
@@ -177,6 +178,8 @@ public sealed class Transform
     /// <summary>Changes whenever this transform or an ancestor moves; lets caches (collider bounds) notice.</summary>
     public int Version { get; private set; }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MarkDirty()
     {
         if (dirty) return;
@@ -187,6 +190,7 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         if (!dirty) return;

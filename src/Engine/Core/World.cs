@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Animation;
 using ZarnPolice.Engine.Audio;
 using ZarnPolice.Engine.Input;
@@ -667,6 +668,8 @@ public sealed class World : IDisposable
         list.Insert(lo, c);
     }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunHook(List<Component> list, Hook hook)
     {
         // components started during this loop join next frame; the bound check covers a scene loaded at once from

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Rendering;
 
@@ -123,6 +124,8 @@ public sealed class ParticleEmitter : Component
         if (emitting) Emission(dt);
     }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Age(float dt)
     {
         var fall = new Vector3(0f, -EarthGravity * GravityModifier * dt, 0f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Particles;
@@ -18,6 +19,8 @@ public sealed class ParticleSimulation
 
     internal void Unregister(ParticleEmitter _) => dirty = true;
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Update(float dt)
     {
         if (dirty) Compact();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ZarnPolice.Engine.Core;
 
@@ -81,7 +82,9 @@ internal sealed class BroadPhase
     /// <summary>A fresh mark for one query; a collider already marked with it was seen in another cell.</summary>
     public int NextStamp() => ++stamp;
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
     /// <summary>Puts the collider into the cells its current bounds cover; nothing happens when they are the same.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Place(Collider c, in Bounds b)
     {
         int x0 = CellOf(b.Center.X - b.Extents.X), x1 = CellOf(b.Center.X + b.Extents.X);
@@ -220,6 +223,7 @@ internal sealed class BroadPhase
         if (byCreation) SortBySerial(results, first);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherColumn(int x, int r0, int r1, int mark, List<Collider> results)
     {
         for (int r = r0; r < r1; r++)

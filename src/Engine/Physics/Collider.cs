@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Physics;
@@ -112,6 +113,8 @@ public abstract class Collider : Component
         Physics?.OnShapeChanged(this);
     }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Refresh()
     {
         var t = Entity.Transform;

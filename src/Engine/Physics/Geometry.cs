@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZarnPolice.Engine.Physics;
 
@@ -42,7 +43,9 @@ internal static class Geometry
         return len > 1e-7f ? d / len : Vector3.UnitY;
     }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
     /// <summary>Signed distance from a point to a box centred at the origin, and the outward direction there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float BoxSignedDistance(Vector3 p, Vector3 half, out Vector3 gradient)
     {
         var q = Vector3.Abs(p) - half;
@@ -76,6 +79,7 @@ internal static class Geometry
     /// direction at the nearest point. The signed distance to a convex box is convex along the segment, so a
     /// golden-section search finds the minimum.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SegmentBox(Vector3 a, Vector3 b, in Shape box, out Vector3 normal)
     {
         var la = Vector3.Transform(a - box.A, box.Inverse);
@@ -121,6 +125,7 @@ internal static class Geometry
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float BoxBox(in Shape a, in Shape b, out Vector3 normal)
     {
         Span<Vector3> axesA = stackalloc Vector3[3];
@@ -150,6 +155,7 @@ internal static class Geometry
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void TryAxis(Vector3 axis, in Shape a, in Shape b, ReadOnlySpan<Vector3> axesA,
         ReadOnlySpan<Vector3> axesB, Vector3 between, ref float best, ref Vector3 normal)
     {
@@ -249,6 +255,7 @@ internal static class Geometry
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RayCapsule(in Shape s, Vector3 o, Vector3 d, float max, out float t, out Vector3 n)
     {
         t = 0f;

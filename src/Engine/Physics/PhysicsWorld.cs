@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 
 namespace ZarnPolice.Engine.Physics;
@@ -109,6 +110,7 @@ public sealed class PhysicsWorld
     /// The nearest solid collider that the ray enters within maxDistance on the masked layers. Triggers are never
     /// reported, nor a collider the ray starts inside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRayMask)
     {
@@ -146,6 +148,7 @@ public sealed class PhysicsWorld
     /// Visits the cells the ray crosses in the x-y grid in the order it crosses them, and stops at the first cell
     /// that the ray enters only after the best hit so far: nothing nearer lies beyond.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WalkCells(ref RayQuery ray, Vector3 origin, Vector3 dir, float maxDistance)
     {
         const float Cell = BroadPhase.CellSize;
@@ -217,6 +220,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void VisitCell(ref RayQuery ray, int x, int y)
     {
         if (!broad.TryGetCell(x, y, out var list)) return;
@@ -298,6 +302,7 @@ public sealed class PhysicsWorld
     public Bounds? Interest { get; set; }
 
     /// <summary>One fixed step: bodies integrate, dynamic ones are pushed out of solids, contacts are reported.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         Sync();
@@ -333,6 +338,8 @@ public sealed class PhysicsWorld
         contacts.Finish();
     }
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(Rigidbody b, float dt)
     {
         var force = b.TakePendingForce();
@@ -715,6 +722,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Brings bounds, cells and the lists of movers up to date.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sync()
     {
         if (needsCompact) Compact();
@@ -842,6 +850,7 @@ public sealed class PhysicsWorld
             Normal = default;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Test(Collider c)
         {
             if (c.QueryStamp == stamp) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZarnPolice.Engine.Physics;
 
@@ -32,7 +33,9 @@ internal struct Shape
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half) =>
         new() { Kind = ShapeKind.Box, A = center, B = center, Rotation = rotation, Inverse = Quaternion.Conjugate(rotation), Half = half };
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
     /// <summary>The axis-aligned box around the shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly Core.Bounds ComputeBounds()
     {
         if (Kind == ShapeKind.Box)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZarnPolice.Engine.Core;
 using ZarnPolice.Engine.Physics;
 using ZarnPolice.Game.Core;
@@ -333,10 +334,12 @@ public sealed class AutoPilot
 
     private static bool OnGround(float feet, float ground) => feet - ground <= GroundProbe + 0.004f && feet - ground >= -0.05f;
 
+    // run every frame: compiled optimised on first use instead of starting as the slower precompiled code
     /// <summary>
     /// Rides the picture of the street frame by frame with a tap at <paramref name="tap1"/> and one at
     /// <paramref name="tap2"/> frames from now (-1 for none); true if nothing stops the rider within the horizon.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Survives(State s, float speed, float radius, int tap1, int tap2, bool canDouble)
     {
         float floor = s.Y - 2.5f;

@@ -46,6 +46,8 @@ public static class HomeScene
     public static void Build(World world)
     {
         var camera = MenuBackdrop.Build(world, withRiders: true);
+        // the roof's signs stay whole in a portrait window of 2:3 too: the view may open that far upwards
+        camera.GetComponent<Chase.ViewFit>()!.MaxVerticalFieldOfView = 90f;
         camera.AddComponent(new Animator { Controller = idle.Value });
         camera.AddComponent(new lerpCam { abtpos = AboutEye });
         var music = MenuKit.Music(world);

@@ -13,6 +13,7 @@ public class MenuViewTests
     [InlineData(900, 700)]
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
+    [InlineData(600, 900)]
     public void The_home_menus_roof_signs_stay_whole_in_the_picture_at_any_window_shape(int width, int height)
     {
         using var f = new FrontEndFixture();
