@@ -58,11 +58,22 @@ public static class GameSession
     private static int RunWindow(SessionStart start, Options options, Log log)
     {
         // Opening the window is most of a start, and it needs none of the game: the sound device opens on a thread
-        // of its own meanwhile, and the checks, the settings, the services and the first scene are made on another.
-        // The window waits only for the checks, the settings (its multisampling is one) and the device (whose
-        // opening changes the library's message settings, one for the whole process).
-        var audio = Task.Factory.StartNew(start.OpenAudio, CancellationToken.None, TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
+        // of its own meanwhile (which then loads the OpenGL driver for the window), and the checks, the settings, the
+        // services and the first scene are made on another. The window waits only for the checks, the settings (its
+        // multisampling is one) and the device (whose opening changes the library's message settings, one for the
+        // whole process).
+        var audioOpen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = Task.Factory.StartNew(() =>
+        {
+            try { start.OpenAudio(); }
+            catch (Exception ex) when (audioOpen.TrySetException(ex))
+            {
+                return;
+            }
+            audioOpen.SetResult();
+            DriverPreload.Load();
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var audio = audioOpen.Task;
         var settled = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var screen = new Vector2(options.WindowWidth, options.WindowHeight);
         var displayFound = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
