@@ -16,6 +16,7 @@ public sealed class FrameRate
     private long frames;
     private long lastTimestamp;
     private double scaleSum;
+    private double triangleSum;
     private float lastScale = float.NaN;
 
     /// <param name="expectedFrames">Frames the run will have, to size the buffer (0: unknown).</param>
@@ -35,23 +36,24 @@ public sealed class FrameRate
     public long MeasuredFrames => Math.Max(0, frames - Warmup);
 
     /// <summary>
-    /// Call once a frame, at the same point of the loop, with the share of the window the world was drawn at. The
-    /// first call only starts the clock.
+    /// Call once a frame, at the same point of the loop, with the share of the window the world was drawn at and the
+    /// triangles it took. The first call only starts the clock.
     /// </summary>
-    public void Tick(float drawnScale)
+    public void Tick(float drawnScale, int triangles = 0)
     {
         long now = Stopwatch.GetTimestamp();
-        if (lastTimestamp != 0) Record((now - lastTimestamp) * 1000.0 / Stopwatch.Frequency, drawnScale);
+        if (lastTimestamp != 0) Record((now - lastTimestamp) * 1000.0 / Stopwatch.Frequency, drawnScale, triangles);
         lastTimestamp = now;
     }
 
-    /// <summary>Adds one frame's length in milliseconds and the scale it was drawn at.</summary>
-    public void Record(double milliseconds, float drawnScale)
+    /// <summary>Adds one frame's length in milliseconds, the scale it was drawn at and the triangles it took.</summary>
+    public void Record(double milliseconds, float drawnScale, int triangles = 0)
     {
         if (frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
         frameMs[frames++] = (float)milliseconds;
         if (frames <= Warmup) return;
         scaleSum += drawnScale;
+        triangleSum += triangles;
         lastScale = drawnScale;
     }
 
@@ -88,6 +90,9 @@ public sealed class FrameRate
     /// <summary>The mean drawing scale over the measured frames.</summary>
     public double? RenderScaleMean => MeasuredFrames > 0 ? scaleSum / MeasuredFrames : null;
 
+    /// <summary>The mean of the triangles a measured frame took.</summary>
+    public double? TrianglesMean => MeasuredFrames > 0 ? triangleSum / MeasuredFrames : null;
+
     /// <summary>Writes the figures into the open JSON object.</summary>
     public void Write(Utf8JsonWriter json)
     {
@@ -95,6 +100,7 @@ public sealed class FrameRate
         Write(json, "frameP99Ms", FrameP99Ms);
         Write(json, "renderScale", RenderScale);
         Write(json, "renderScaleMean", RenderScaleMean);
+        Write(json, "trianglesMean", TrianglesMean);
     }
 
     private static void Write(Utf8JsonWriter json, string name, double? value)

@@ -203,7 +203,7 @@ public static class GameSession
             audio.Sync(world);
             world.Allocations?.End("sound");
             routine.End();
-            frameRate.Tick(renderer.DrawnScale);
+            frameRate.Tick(renderer.DrawnScale, renderer.DrawnTriangles);
         }
         return result;
     }

@@ -57,6 +57,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to be drawn in the last frame: every instance's mesh, the sky and the UI left out.</summary>
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Lowers the world's drawing scale when frames run long (off unless the caller turns it on).</summary>
     public RenderScaler Scaler { get; } = new();
 
@@ -69,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
         textures.BeginFrame();
         DrawnObjects = 0;
         DrawCalls = 0;
+        DrawnTriangles = 0;
 
         var camera = Camera.Main(world);
         var quality = world.Quality;
@@ -377,6 +381,7 @@ public sealed class SceneRenderer : IDisposable
             use.SetBatch(b.Key.TextureScale, new Vector3(em.Rf, em.Gf, em.Bf));
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(mesh, material, p, b.Count);
             DrawCalls++;
+            DrawnTriangles += b.Count * b.Key.Mesh.TriangleCount;
         }
     }
 

@@ -53,16 +53,16 @@ public static class RoofProps
         .Box(new Vector3(-0.15f, 0.12f, 0f), new Vector3(0.03f, 0.24f, 0.03f), Wood)
         .Box(new Vector3(0.15f, 0.12f, 0f), new Vector3(0.03f, 0.24f, 0.03f), Wood)
         .PrismY(new Vector3(0f, 0.44f, 0f), 0.24f, 0.4f, 10, Rust, Rust.Scaled(0.8f))
-        .PrismY(new Vector3(0f, 0.68f, 0f), 0.16f, 0.08f, 10, Rust.Scaled(0.7f), Rust.Scaled(0.6f))
+        .PrismY(new Vector3(0f, 0.68f, 0f), 0.16f, 0.08f, 10, Rust.Scaled(0.7f), Rust.Scaled(0.6f), bottom: false)
         .Build("WaterTank");
 
     private static Mesh VentMesh => vent ??= new PaintedMesh()
         .Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.2f, 0.3f), Steel.Scaled(1.2f))
-        .PrismY(new Vector3(0f, 0.26f, 0f), 0.1f, 0.12f, 8, Steel, Steel.Scaled(0.6f))
+        .PrismY(new Vector3(0f, 0.26f, 0f), 0.1f, 0.12f, 8, Steel, Steel.Scaled(0.6f), bottom: false)
         .Build("Vent");
 
     private static Mesh PotMesh => pot ??= new PaintedMesh()
-        .PrismY(new Vector3(0f, 0.06f, 0f), 0.07f, 0.12f, 8, Color.Rgb(186, 92, 60), Color.Rgb(70, 50, 40))
+        .PrismY(new Vector3(0f, 0.06f, 0f), 0.07f, 0.12f, 8, Color.Rgb(186, 92, 60), Color.Rgb(70, 50, 40), bottom: false)
         .Build("FlowerPot");
 
     private static Mesh PoleMesh => pole ??= new PaintedMesh()

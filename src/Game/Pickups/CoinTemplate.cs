@@ -20,11 +20,14 @@ public static class CoinTemplate
 
     private static Mesh? faceMesh;
 
-    /// <summary>The coin's look in one mesh, facing -z: a deep gold rim, the bright face and a highlight.</summary>
+    /// <summary>
+    /// The coin's look in one mesh, facing -z: a deep gold rim, the bright face and a highlight. The look is always
+    /// turned towards the camera, so the backs at +z are never seen and are not made.
+    /// </summary>
     public static Mesh FaceMesh => faceMesh ??= new PaintedMesh()
-        .PrismZ(Vector3.Zero, 0.085f, 0.03f, 20, Color.Rgb(200, 130, 20), Color.Rgb(236, 160, 28))
-        .PrismZ(new Vector3(0f, 0f, -0.003f), 0.0625f, 0.03f, 20, Color.Rgb(236, 170, 40), Color.Rgb(255, 214, 64))
-        .PrismZ(new Vector3(-0.03f, 0.03f, -0.006f), 0.025f, 0.03f, 12, Color.Rgb(255, 230, 120), Color.Rgb(255, 244, 180))
+        .PrismZ(Vector3.Zero, 0.085f, 0.03f, 20, Color.Rgb(200, 130, 20), Color.Rgb(236, 160, 28), farEnd: false)
+        .PrismZ(new Vector3(0f, 0f, -0.003f), 0.0625f, 0.03f, 20, Color.Rgb(236, 170, 40), Color.Rgb(255, 214, 64), farEnd: false)
+        .PrismZ(new Vector3(-0.03f, 0.03f, -0.006f), 0.025f, 0.03f, 12, Color.Rgb(255, 230, 120), Color.Rgb(255, 244, 180), farEnd: false)
         .Build("CoinFace");
 
     private static TextureData? sparkle;

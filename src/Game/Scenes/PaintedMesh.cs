@@ -40,8 +40,12 @@ public sealed class PaintedMesh
         return this;
     }
 
-    /// <summary>A prism of <paramref name="sides"/> sides round the z axis, <paramref name="depth"/> deep (a wheel, a tank).</summary>
-    public PaintedMesh PrismZ(Vector3 center, float radius, float depth, int sides, Color side, Color cap)
+    /// <summary>
+    /// A prism of <paramref name="sides"/> sides round the z axis, <paramref name="depth"/> deep (a wheel, a tank). An end
+    /// that is never seen (it faces away from every view, or lies against another part) can be left out: the near end
+    /// at -z and the far one at +z.
+    /// </summary>
+    public PaintedMesh PrismZ(Vector3 center, float radius, float depth, int sides, Color side, Color cap, bool nearEnd = true, bool farEnd = true)
     {
         float hz = depth * 0.5f;
         for (int i = 0; i < sides; i++)
@@ -54,6 +58,7 @@ public sealed class PaintedMesh
                 center + p0 + new Vector3(0, 0, hz), n, side);
             foreach (float s in new[] { -1f, 1f })
             {
+                if (!(s < 0f ? nearEnd : farEnd)) continue;
                 var nz = new Vector3(0, 0, s);
                 int c = Vertex(center + nz * hz, nz, cap);
                 int v0 = Vertex(center + p0 + nz * hz, nz, cap);
@@ -64,11 +69,14 @@ public sealed class PaintedMesh
         return this;
     }
 
-    /// <summary>A prism round the y axis (an upright tank or pot), made by turning the z prism on its side.</summary>
-    public PaintedMesh PrismY(Vector3 center, float radius, float height, int sides, Color side, Color cap)
+    /// <summary>
+    /// A prism round the y axis (an upright tank or pot), made by turning the z prism on its side; a bottom that
+    /// stands on something is never seen and can be left out.
+    /// </summary>
+    public PaintedMesh PrismY(Vector3 center, float radius, float height, int sides, Color side, Color cap, bool bottom = true)
     {
         int first = vertices.Count;
-        PrismZ(Vector3.Zero, radius, height, sides, side, cap);
+        PrismZ(Vector3.Zero, radius, height, sides, side, cap, nearEnd: bottom);
         for (int i = first; i < vertices.Count; i++)
         {
             var v = vertices[i];

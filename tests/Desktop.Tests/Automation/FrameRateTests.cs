@@ -44,9 +44,18 @@ public class FrameRateTests
     }
 
     [Fact]
+    public void The_triangles_a_frame_took_are_averaged_after_the_warm_up()
+    {
+        var rate = new FrameRate(warmupFrames: 2);
+        Assert.Null(rate.TrianglesMean);
+        foreach (var n in new[] { 90000, 90000, 12000, 11000, 13000 }) rate.Record(16, 1f, n);
+        Assert.Equal(12000, rate.TrianglesMean!.Value, 5);
+    }
+
+    [Fact]
     public void Its_keys_go_into_the_report_and_read_null_with_nothing_measured()
     {
-        Assert.Equal("""{"fpsMean":null,"frameP99Ms":null,"renderScale":null,"renderScaleMean":null}""", Json(new FrameRate()));
+        Assert.Equal("""{"fpsMean":null,"frameP99Ms":null,"renderScale":null,"renderScaleMean":null,"trianglesMean":null}""", Json(new FrameRate()));
         var rate = new FrameRate(warmupFrames: 0);
         rate.Record(1000 / 60.0, 0.7f);
         using var doc = JsonDocument.Parse(Json(rate));
