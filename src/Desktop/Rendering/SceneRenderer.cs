@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextureData particleSprite = MakeParticleSprite();
     private readonly TextureData shadowSprite = MakeShadowSprite();
     private readonly Vector4[] planes = new Vector4[6];
+    private int emittersReserved;
     private readonly Vector4[] pointPositions = new Vector4[LitShader.MaxPointLights];
     private readonly Vector4[] pointColors = new Vector4[LitShader.MaxPointLights];
     private readonly float[] pointDistances = new float[LitShader.MaxPointLights];
@@ -139,10 +140,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var pair in sceneKeys) batches.Reserve(pair.Key, pair.Value);
         int shadows = world.Rendering.Shadows.Count;
         if (shadows > 0) batches.Reserve(ShadowKey, shadows);
-        int particles = 0;
-        var emitters = world.Particles.Emitters;
-        for (int i = 0; i < emitters.Count; i++) particles += Math.Max(0, emitters[i].MaxParticles);
-        if (particles > 0) batches.Reserve(ParticleKey, particles);
+        ReserveParticles(world);
         batches.EndScene();
         // with room for what the scene makes as it plays (the city's rows are made at their first frame)
         meshes.Reserve(sceneMeshes.Count + MadeDuringPlay);
@@ -261,9 +259,21 @@ public sealed class SceneRenderer : IDisposable
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 
+    // Room for every particle of every emitter at once. Effects that a scene's pools make at their start, after the
+    // load, get theirs in that first frame instead of at their first burst in the middle of a ride.
+    private void ReserveParticles(World world)
+    {
+        var emitters = world.Particles.Emitters;
+        emittersReserved = emitters.Count;
+        int particles = 0;
+        for (int i = 0; i < emitters.Count; i++) particles += Math.Max(0, emitters[i].MaxParticles);
+        if (particles > 0) batches.Reserve(ParticleKey, particles);
+    }
+
     private void CollectParticles(World world, Camera camera, int drawnOf4)
     {
         var emitters = world.Particles.Emitters;
+        if (emitters.Count != emittersReserved) ReserveParticles(world);
         if (emitters.Count == 0) return;
         var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
         var key = ParticleKey;
