@@ -10,10 +10,7 @@ namespace ZarnPolice.Desktop.Automation;
 /// </summary>
 public sealed class FrameRate
 {
-    private const int DefaultCapacity = 1 << 17;
-
-    private float[] frameMs;
-    private long frames;
+    private readonly FrameSamples frameMs;
     private long lastTimestamp;
     private double scaleSum;
     private double triangleSum;
@@ -23,17 +20,15 @@ public sealed class FrameRate
     /// <param name="warmupFrames">Frames left out at the start.</param>
     public FrameRate(long expectedFrames = 0, int warmupFrames = RunStats.WarmupFrames)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
-        Warmup = warmupFrames;
-        frameMs = new float[expectedFrames > 0 && expectedFrames < int.MaxValue ? (int)expectedFrames : DefaultCapacity];
+        frameMs = new FrameSamples(expectedFrames, warmupFrames);
     }
 
-    public int Warmup { get; }
+    public int Warmup => frameMs.Warmup;
 
     /// <summary>Frames recorded, the warm-up included.</summary>
-    public long Frames => frames;
+    public long Frames => frameMs.Count;
 
-    public long MeasuredFrames => Math.Max(0, frames - Warmup);
+    public long MeasuredFrames => frameMs.Measured;
 
     /// <summary>
     /// Call once a frame, at the same point of the loop, with the share of the window the world was drawn at and the
@@ -49,9 +44,8 @@ public sealed class FrameRate
     /// <summary>Adds one frame's length in milliseconds, the scale it was drawn at and the triangles it took.</summary>
     public void Record(double milliseconds, float drawnScale, int triangles = 0)
     {
-        if (frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-        frameMs[frames++] = (float)milliseconds;
-        if (frames <= Warmup) return;
+        frameMs.Add(milliseconds);
+        if (frameMs.Count <= Warmup) return;
         scaleSum += drawnScale;
         triangleSum += triangles;
         lastScale = drawnScale;
@@ -63,26 +57,13 @@ public sealed class FrameRate
         get
         {
             if (MeasuredFrames == 0) return null;
-            double total = 0;
-            for (long i = Warmup; i < frames; i++) total += frameMs[i];
+            double total = frameMs.MeasuredSum();
             return total > 0 ? MeasuredFrames * 1000.0 / total : null;
         }
     }
 
     /// <summary>The 99th percentile (nearest rank) of the measured frames' lengths; null without any.</summary>
-    public double? FrameP99Ms
-    {
-        get
-        {
-            long n = MeasuredFrames;
-            if (n == 0) return null;
-            var copy = new float[n];
-            Array.Copy(frameMs, Warmup, copy, 0, n);
-            Array.Sort(copy);
-            long rank = (long)Math.Ceiling(0.99 * n);
-            return copy[Math.Max(0, rank - 1)];
-        }
-    }
+    public double? FrameP99Ms => frameMs.P99();
 
     /// <summary>The drawing scale of the last measured frame: where an adapting scale settled.</summary>
     public double? RenderScale => MeasuredFrames > 0 ? lastScale : null;

@@ -19,10 +19,7 @@ public sealed class RunStats
     /// <summary>Frames left out of every time and allocation figure.</summary>
     public const int WarmupFrames = 120;
 
-    // room for half an hour at 60 frames a second before the buffer has to grow
-    private const int DefaultCapacity = 1 << 17;
-
-    private float[] updateUs;
+    private readonly FrameSamples updateUs;
     private long startTimestamp;
     private bool inUpdate;
     private long allocationBaseline = -1;
@@ -46,9 +43,7 @@ public sealed class RunStats
     /// <param name="warmupFrames">Frames left out at the start; <see cref="WarmupFrames"/> unless a test says.</param>
     public RunStats(long expectedFrames = 0, int warmupFrames = WarmupFrames)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
-        Warmup = warmupFrames;
-        updateUs = new float[expectedFrames > 0 && expectedFrames < int.MaxValue ? (int)expectedFrames : DefaultCapacity];
+        updateUs = new FrameSamples(expectedFrames, warmupFrames);
     }
 
     /// <summary>A watch naming what allocates, armed when the warm-up ends and reported with the figures; null for none.</summary>
@@ -69,13 +64,13 @@ public sealed class RunStats
     public FrameRate? Window { get; set; }
 
     /// <summary>Frames at the start that no figure counts.</summary>
-    public int Warmup { get; }
+    public int Warmup => updateUs.Warmup;
 
     /// <summary>World updates recorded.</summary>
-    public long Frames { get; private set; }
+    public long Frames => updateUs.Count;
 
     /// <summary>Frames the figures are taken over: those after the warm-up.</summary>
-    public long MeasuredFrames => Math.Max(0, Frames - Warmup);
+    public long MeasuredFrames => updateUs.Measured;
 
     /// <summary>Call right before <c>World.Update</c>.</summary>
     public void BeginUpdate()
@@ -154,8 +149,7 @@ public sealed class RunStats
     /// <summary>Adds one frame's update time in microseconds.</summary>
     public void Record(double microseconds)
     {
-        if (Frames == updateUs.Length) Array.Resize(ref updateUs, updateUs.Length * 2);
-        updateUs[Frames++] = (float)microseconds;
+        updateUs.Add(microseconds);
     }
 
     /// <summary>The mean update time of the frames after the warm-up; null without any.</summary>
@@ -164,9 +158,7 @@ public sealed class RunStats
         get
         {
             if (MeasuredFrames == 0) return null;
-            double total = 0;
-            for (long i = Warmup; i < Frames; i++) total += updateUs[i];
-            return total / MeasuredFrames;
+            return updateUs.MeasuredSum() / MeasuredFrames;
         }
     }
 
@@ -174,19 +166,7 @@ public sealed class RunStats
     /// The 99th percentile (nearest rank) of the same frames' update times; null without any. Sorts a copy, so call it
     /// at the end.
     /// </summary>
-    public double? UpdateP99Us
-    {
-        get
-        {
-            long n = MeasuredFrames;
-            if (n == 0) return null;
-            var copy = new float[n];
-            Array.Copy(updateUs, Warmup, copy, 0, n);
-            Array.Sort(copy);
-            long rank = (long)Math.Ceiling(0.99 * n);
-            return copy[Math.Max(0, rank - 1)];
-        }
-    }
+    public double? UpdateP99Us => updateUs.P99();
 
     /// <summary>
     /// Bytes allocated on this thread from the first update after the warm-up up to <see cref="Finish"/> (or now),
